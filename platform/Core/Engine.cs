@@ -1,0 +1,420 @@
+using Platform.Services;
+
+namespace Platform;
+
+/// <summary>Settings a host passes to the engine.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Persistent data folder (preferences, logs, screenshots, service records). Null: the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+    public int? Seed { get; init; }
+    public bool ForceOffline { get; init; }
+    /// <summary>True for the headless host: nothing may load a native library.</summary>
+    public bool Headless { get; init; } = true;
+    /// <summary>Whether the log is also written to the console.</summary>
+    public bool LogToConsole { get; init; }
+    /// <summary>Whether the log is also written to a file in the data folder.</summary>
+    public bool LogToFile { get; init; }
+}
+
+/// <summary>
+/// The engine: owns the objects of the loaded scenes, the clock, the step routines, the delayed
+/// calls, the scene loads and the platform services, and runs one frame at a time in this order:
+/// dispatcher and input, fixed physics steps, first-frame calls, per-frame calls, routines and delayed
+/// calls, late per-frame calls, rendering, end-of-frame work (captures, destructions, scene loads, quit).
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly List<SceneObject> _constructing = new();
+    private int _constructionDepth;
+    private Scene? _buildingScene;
+    private double _fixedAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new Log();
+        Time = new GameTime();
+        Dispatcher = new MainThreadDispatcher(Log);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        App = new AppServices(this);
+        Prefs = new Preferences(App.PersistentDataPath, Log);
+        Random = new RandomSource(Options.Seed);
+        Input = new InputState();
+    }
+
+    public EngineOptions Options { get; }
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public MainThreadDispatcher Dispatcher { get; }
+    public RoutineScheduler Routines { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    internal Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public AppServices App { get; }
+    public Preferences Prefs { get; }
+    public RandomSource Random { get; }
+    public InputState Input { get; }
+
+    /// <summary>The backend the window host draws with; null when headless.</summary>
+    public IRenderBackend? Renderer { get; set; }
+
+    /// <summary>Whether the application has focus (hosts report changes through <see cref="SetFocus"/>).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set by a deferred quit; the host stops after the frame that requested it.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Root objects in creation order (the loaded scenes and the kept objects).</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    // ---------------------------------------------------------------- systems
+
+    public void AddSystem(IEngineSystem system) { if (!_systems.Contains(system)) _systems.Add(system); }
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, created and registered on first use.</summary>
+    public T GetOrAddSystem<T>(Func<Engine, T> create) where T : class, IEngineSystem
+    {
+        var s = GetSystem<T>();
+        if (s != null) return s;
+        s = create(this);
+        _systems.Add(s);
+        return s;
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>Creates an empty, active object at the root (or under <paramref name="parent"/>, keeping local placement).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name) { OwnerScene = _buildingScene ?? Scenes.ActiveScene };
+        if (_constructionDepth > 0) { o.InConstruction = true; _constructing.Add(o); }
+        if (parent != null)
+        {
+            o.Transform.SetParent(parent, false);
+            o.Layer = parent.SceneObject.Layer;
+        }
+        else _roots.Add(o);
+        return o;
+    }
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void OnRootChanged(SceneObject o, bool isRoot)
+    {
+        if (isRoot) { if (!_roots.Contains(o)) _roots.Add(o); }
+        else _roots.Remove(o);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with callbacks held back, then fires creation and enable
+    /// callbacks for every active object it made, in hierarchy order. Scene builders and templates use it
+    /// so that references between objects are in place before any callback sees them.
+    /// </summary>
+    public void Construct(Action build)
+    {
+        _constructionDepth++;
+        int first = _constructing.Count;
+        try { build(); }
+        finally { _constructionDepth--; }
+        if (_constructionDepth > 0) return; // the outermost construction awakens everything
+        var made = _constructing.ToArray();
+        _constructing.Clear();
+        foreach (var o in made) o.InConstruction = false;
+        foreach (var o in made)
+        {
+            if (o.IsDestroyed || o.Awakened) continue;
+            // awaken from the topmost constructed ancestor so children follow their parents
+            if (o.Transform.Parent != null && Array.IndexOf(made, o.Transform.Parent.SceneObject) >= 0) continue;
+            if (o.ActiveInHierarchy) AwakenTree(o);
+        }
+        _ = first;
+    }
+
+    private void AwakenTree(SceneObject o)
+    {
+        o.Awakened = true;
+        Lifecycle.OnBecameActive(o);
+    }
+
+    /// <summary>Builds a fresh object from a template. With a parent, local placement is the template's unless <paramref name="worldPositionStays"/>.</summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        SceneObject? root = null;
+        Construct(() =>
+        {
+            root = CreateObject(template.Name);
+            template.Build(root);
+            if (parent != null) root.Transform.SetParent(parent, worldPositionStays);
+        });
+        return root!;
+    }
+
+    /// <summary>Builds a fresh object from a template at a world position and rotation (under <paramref name="parent"/>, keeping that world placement).</summary>
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject? root = null;
+        Construct(() =>
+        {
+            root = CreateObject(template.Name);
+            template.Build(root);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            if (parent != null) root.Transform.SetParent(parent, true);
+        });
+        return root!;
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        MarkKept(root.SceneObject);
+    }
+
+    internal void MarkKept(SceneObject o)
+    {
+        o.KeptAcrossLoads = true;
+        var ch = o.Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++) MarkKept(ch[i].SceneObject);
+    }
+
+    /// <summary>Requests destruction of an object and its children at the end of the frame (or after a delay in scaled seconds).</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f) { _delayedDestroys.Add((obj, Time.Time + delay)); return; }
+        MarkDestroyed(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    private void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++) Routines.StopAllOf(comps[i]);
+        var ch = o.Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++) MarkDestroyed(ch[i].SceneObject);
+    }
+
+    /// <summary>Requests destruction of one component at the end of the frame.</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.DestroyedFlag) return;
+        c.DestroyedFlag = true;
+        Routines.StopAllOf(c);
+        _componentDestroyQueue.Add(c);
+    }
+
+    // ---------------------------------------------------------------- look-ups
+
+    /// <summary>Every component of a type in the loaded scenes and kept objects, depth first in root order.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            if (r.IsDestroyed) continue;
+            if (!includeInactive && !r.ActiveSelf) continue;
+            r.GetComponentsInChildren(results, includeInactive);
+        }
+        if (results.Count == 0) return;
+        // drop components of destroyed objects
+        for (int i = results.Count - 1; i >= 0; i--)
+            if (results[i] is Component c && c.IsDestroyed) results.RemoveAt(i);
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The first enabled component of a type on an active object, or null.</summary>
+    public T? FindFirstObjectOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        FindObjectsOfType(list, false);
+        foreach (var x in list)
+            if (x is not Component c || c.IsActiveAndEnabled) return x;
+        return null;
+    }
+
+    /// <summary>The first active object with the given name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var f = FindIn(_roots[i], name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        var ch = o.Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var f = FindIn(ch[i].SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Reports a change of application focus to every component that listens for it.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        HasFocus = hasFocus;
+        Lifecycle.RaiseFocus(hasFocus);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> real seconds. Input must be sampled into <see cref="Input"/> first.</summary>
+    public void RunFrame(float unscaledDt)
+    {
+        if (unscaledDt < 0f || float.IsNaN(unscaledDt)) unscaledDt = 0f;
+        unscaledDt = MathF.Min(unscaledDt, 0.25f); // a stall must not explode the physics catch-up
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = unscaledDt;
+        float dt = unscaledDt * t.TimeScale;
+        t.DeltaTime = dt;
+        t.Time += dt;
+        t.UnscaledTime += unscaledDt;
+
+        Dispatcher.Drain();
+        Scenes.AdvanceBackground();
+        Input.BeginFrame(unscaledDt);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
+
+        // fixed physics steps from accumulated scaled time; callbacks see the step length as frame time
+        _fixedAccumulator += dt;
+        float step = t.FixedDeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator + 1e-9 >= step && steps < 8)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            t.DeltaTime = step;
+            t.InFixedStep = true;
+            for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep(step);
+            t.InFixedStep = false;
+        }
+        if (steps == 8) _fixedAccumulator = 0; // fell behind: drop the rest rather than spiral
+        t.DeltaTime = dt;
+
+        Lifecycle.RunStartPhase();
+        Lifecycle.RunUpdatePhase();
+        Routines.RunPhase();
+        DelayedCalls.RunPhase();
+        RunDelayedDestroys();
+        Lifecycle.RunLateUpdatePhase();
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
+        Renderer?.Render(this);
+
+        EndOfFrame();
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0) return;
+        double now = Time.Time + 1e-6;
+        int w = 0;
+        for (int i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var d = _delayedDestroys[i];
+            if (d.Obj.IsDestroyed) continue;
+            if (now >= d.Due) Destroy(d.Obj);
+            else _delayedDestroys[w++] = d;
+        }
+        _delayedDestroys.RemoveRange(w, _delayedDestroys.Count - w);
+    }
+
+    private void EndOfFrame()
+    {
+        App.ServeCaptures(Renderer);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
+        ProcessDestroyQueue();
+        Scenes.ApplyPendingLoad();
+        Lifecycle.Compact();
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        // destruction callbacks may destroy more: loop until quiet
+        for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    Lifecycle.Finalise(c);
+                    c.SceneObject.RemoveComponentInternal(c);
+                }
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs) FinaliseTree(o, detach: true);
+            }
+        }
+    }
+
+    private void FinaliseTree(SceneObject o, bool detach)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnObjectDestroyed(o);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            Lifecycle.Finalise(comps[i]);
+        var ch = o.Transform.ChildList;
+        for (int i = ch.Count - 1; i >= 0; i--) FinaliseTree(ch[i].SceneObject, detach: false);
+        if (detach)
+        {
+            if (o.Transform.Parent != null) o.Transform.DetachFromParentInternal();
+            else _roots.Remove(o);
+        }
+    }
+
+    internal void UnloadAllScenes()
+    {
+        var doomed = new List<SceneObject>();
+        foreach (var r in _roots) if (!r.KeptAcrossLoads) doomed.Add(r);
+        foreach (var r in doomed) { if (!r.IsDestroyed) MarkDestroyed(r); }
+        foreach (var r in doomed) FinaliseTree(r, detach: true);
+        _destroyQueue.RemoveAll(o => !o.KeptAcrossLoads);
+        _delayedDestroys.RemoveAll(d => !d.Obj.KeptAcrossLoads);
+        ProcessDestroyQueue();
+        Lifecycle.Compact();
+    }
+
+    internal void BuildScene(Scene scene, SceneBuilder builder)
+    {
+        _buildingScene = scene;
+        try { Construct(() => builder(this)); }
+        catch (Exception ex) { Log.Error($"Scene '{scene.Name}' failed to build: {ex}"); }
+        finally { _buildingScene = null; }
+    }
+}

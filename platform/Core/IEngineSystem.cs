@@ -1,0 +1,33 @@
+namespace Platform;
+
+/// <summary>
+/// A platform system that joins the frame at fixed points (physics, UI pointer events, audio
+/// streaming, rendering sync). Default methods do nothing.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>After input is sampled and the dispatcher drained, before physics.</summary>
+    void OnFrameStart() { }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds (scaled time).</summary>
+    void OnFixedStep(float dt) { }
+
+    /// <summary>After the late per-frame calls, before rendering.</summary>
+    void OnBeforeRender() { }
+
+    /// <summary>At the end of the frame, before destructions take effect.</summary>
+    void OnEndOfFrame() { }
+
+    /// <summary>An object is about to leave for good (its components are still attached).</summary>
+    void OnObjectDestroyed(SceneObject obj) { }
+}
+
+/// <summary>What a host draws with. The window host implements it over Raylib; the headless host has none.</summary>
+public interface IRenderBackend
+{
+    /// <summary>Draws the frame from what the scene objects describe.</summary>
+    void Render(Engine engine);
+
+    /// <summary>Serves screen-capture requests at the end of the frame; returns false when it cannot capture.</summary>
+    bool Capture(string path);
+}

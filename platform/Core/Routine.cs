@@ -1,0 +1,49 @@
+using System.Collections;
+
+namespace Platform;
+
+/// <summary>
+/// Handle of a running step routine. <see cref="Stop"/> ends it where it stands; routines it
+/// started keep running. A routine that waits on another routine resumes once that one ends.
+/// </summary>
+public sealed class Routine
+{
+    internal Component Owner;
+    internal IEnumerator Body;
+    internal object? Waiting;      // null: next frame; WaitSeconds/WaitRealSeconds/Routine/WaitUntil
+    internal double ResumeAt;      // due time for timed waits (scaled or real clock)
+    internal long LastStepFrame;   // a routine never steps twice in one frame
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    /// <summary>True until the routine finishes or is stopped.</summary>
+    public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>Ends the routine at once. Harmless when already ended.</summary>
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Yield to resume after this many seconds of scaled time. Reusable: the value is read at each yield.</summary>
+public sealed class WaitSeconds
+{
+    public WaitSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; set; }
+}
+
+/// <summary>Yield to resume after this many real seconds (unaffected by the time scale). Reusable.</summary>
+public sealed class WaitRealSeconds
+{
+    public WaitRealSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; set; }
+}
+
+/// <summary>Yield to resume on the first frame the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+    public Func<bool> Condition { get; }
+}

@@ -1,0 +1,58 @@
+namespace Platform;
+
+/// <summary>
+/// An event that scene data binds and code may add to. Listeners bound in scene data
+/// (<see cref="AddPersistentListener"/>) are kept apart from those added by code: removing the
+/// code-added ones leaves the scene-data ones in place. Raising calls scene-data listeners first.
+/// </summary>
+public class SceneEvent
+{
+    private readonly List<Action> _persistent = new();
+    private readonly List<Action> _runtime = new();
+
+    /// <summary>Binds a listener as scene data (survives <see cref="RemoveAllListeners"/>).</summary>
+    public void AddPersistentListener(Action listener) => _persistent.Add(listener);
+    public void AddListener(Action listener) => _runtime.Add(listener);
+    /// <summary>Removes one code-added listener equal to <paramref name="listener"/> (same target and method).</summary>
+    public void RemoveListener(Action listener) => _runtime.Remove(listener);
+    /// <summary>Removes every code-added listener; scene-data listeners stay.</summary>
+    public void RemoveAllListeners() => _runtime.Clear();
+
+    public int PersistentCount => _persistent.Count;
+    public int RuntimeCount => _runtime.Count;
+
+    public void Invoke()
+    {
+        // copies guard against listeners that change the lists while running
+        if (_persistent.Count > 0) foreach (var l in _persistent.ToArray()) l();
+        if (_runtime.Count > 0) foreach (var l in _runtime.ToArray()) l();
+    }
+}
+
+/// <summary>A one-argument event with the same listener rules as <see cref="SceneEvent"/>.</summary>
+public class SceneEvent<T>
+{
+    private readonly List<Action<T>> _persistent = new();
+    private readonly List<Action<T>> _runtime = new();
+
+    public void AddPersistentListener(Action<T> listener) => _persistent.Add(listener);
+    public void AddListener(Action<T> listener) => _runtime.Add(listener);
+    public void RemoveListener(Action<T> listener) => _runtime.Remove(listener);
+    public void RemoveAllListeners() => _runtime.Clear();
+
+    public int PersistentCount => _persistent.Count;
+    public int RuntimeCount => _runtime.Count;
+
+    public void Invoke(T value)
+    {
+        if (_persistent.Count > 0) foreach (var l in _persistent.ToArray()) l(value);
+        if (_runtime.Count > 0) foreach (var l in _runtime.ToArray()) l(value);
+    }
+}
+
+/// <summary>Liveness tests: a destroyed component or object counts as absent from the destroy request on.</summary>
+public static class Liveness
+{
+    public static bool IsAlive(this Component? c) => c != null && !c.IsDestroyed;
+    public static bool IsAlive(this SceneObject? o) => o != null && !o.IsDestroyed;
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Platform.Physics;
+
+namespace Platform.Rendering;
+
+public enum MeshShape { Box, Cylinder, Sphere, Cone, Capsule, Plane, Quad, Disc, Custom }
+
+/// <summary>
+/// Geometry described by data. Built-in shapes are unit sized (box 1x1x1, cylinder and cone of
+/// radius 0.5 and height 1 on y, sphere of radius 0.5, plane 1x1 on x-z). The window backend turns
+/// it into GPU meshes; the headless host only reads its bounds.
+/// </summary>
+public sealed class Mesh
+{
+    public static readonly Mesh Box = new(MeshShape.Box);
+    public static readonly Mesh Cylinder = new(MeshShape.Cylinder);
+    public static readonly Mesh Sphere = new(MeshShape.Sphere);
+    public static readonly Mesh Cone = new(MeshShape.Cone);
+    public static readonly Mesh Capsule = new(MeshShape.Capsule);
+    public static readonly Mesh Plane = new(MeshShape.Plane);
+    public static readonly Mesh Quad = new(MeshShape.Quad);
+    public static readonly Mesh Disc = new(MeshShape.Disc);
+
+    public Mesh(MeshShape shape) => Shape = shape;
+
+    /// <summary>A mesh from vertex data: positions, normals and triangle indices.</summary>
+    public Mesh(Vector3[] vertices, Vector3[] normals, int[] indices, Color[]? colors = null)
+    {
+        Shape = MeshShape.Custom;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+    }
+
+    public MeshShape Shape { get; }
+    public Vector3[]? Vertices { get; }
+    public Vector3[]? Normals { get; }
+    public int[]? Indices { get; }
+    public Color[]? Colors { get; }
+
+    /// <summary>Local bounds.</summary>
+    public Bounds LocalBounds
+    {
+        get
+        {
+            switch (Shape)
+            {
+                case MeshShape.Plane: case MeshShape.Disc: return new Bounds(Vector3.Zero, new Vector3(1, 0, 1));
+                case MeshShape.Quad: return new Bounds(Vector3.Zero, new Vector3(1, 1, 0));
+                case MeshShape.Capsule: return new Bounds(Vector3.Zero, new Vector3(1, 2, 1));
+                case MeshShape.Custom:
+                    if (Vertices == null || Vertices.Length == 0) return default;
+                    var mn = Vertices[0]; var mx = Vertices[0];
+                    foreach (var v in Vertices) { mn = Vector3.Min(mn, v); mx = Vector3.Max(mx, v); }
+                    return Bounds.FromMinMax(mn, mx);
+                default: return new Bounds(Vector3.Zero, Vector3.One);
+            }
+        }
+    }
+}
+
+/// <summary>A texture: pixels made in code (RGBA, row 0 at the top) or loaded from a file.</summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height, Color[] pixels)
+    {
+        if (pixels.Length != width * height) throw new ArgumentException("Pixel count does not match the size.");
+        Name = name; Width = width; Height = height; Pixels = pixels;
+    }
+
+    public Texture(string name, string filePath)
+    {
+        Name = name; FilePath = filePath; Pixels = Array.Empty<Color>();
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public Color[] Pixels { get; }
+    public string? FilePath { get; }
+}
+
+/// <summary>
+/// Surface settings shared by every renderer that uses it: a change shows on all of them.
+/// </summary>
+public sealed class Material
+{
+    public Material(string name, Color color, bool transparent = false)
+    {
+        Name = name; Color = color; Transparent = transparent;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+    /// <summary>The main texture, multiplied by <see cref="Color"/>.</summary>
+    public Texture? MainTexture { get; set; }
+    /// <summary>Drawn in the transparent pass (far to near, no depth writes).</summary>
+    public bool Transparent { get; set; }
+    /// <summary>Drawn without lighting (flat colour).</summary>
+    public bool Unlit { get; set; }
+    /// <summary>Emission added on top of lighting (0..1 per channel).</summary>
+    public Color Emission { get; set; } = Color.Black;
+    public override string ToString() => Name;
+}
+
+/// <summary>A sprite: a texture region for images and sprite renderers.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture? texture = null)
+    {
+        Name = name; Texture = texture;
+    }
+
+    public string Name { get; }
+    public Texture? Texture { get; }
+    public override string ToString() => Name;
+}
+
+/// <summary>Anything drawn in the world; has world bounds and can be switched off.</summary>
+public abstract class Renderer : Component
+{
+    /// <summary>World-space axis-aligned bounds.</summary>
+    public abstract Bounds Bounds { get; }
+    /// <summary>Whether the renderer is drawn (its own flag, apart from the object's active flag).</summary>
+    public bool Visible { get; set; } = true;
+}
+
+/// <summary>Draws a mesh with a shared material.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh Mesh { get; set; } = Mesh.Box;
+    public Material? SharedMaterial { get; set; }
+    public bool CastShadows { get; set; } = true;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var lb = Mesh.LocalBounds;
+            var m = Transform.LocalToWorld;
+            var c = Vector3.Transform(lb.Center, m);
+            var e = lb.Extents;
+            // extents of the transformed box: sum of absolute basis vectors scaled by the extents
+            var ax = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13) * e.X);
+            var ay = Vector3.Abs(new Vector3(m.M21, m.M22, m.M23) * e.Y);
+            var az = Vector3.Abs(new Vector3(m.M31, m.M32, m.M33) * e.Z);
+            return new Bounds(c, 2 * (ax + ay + az));
+        }
+    }
+}
+
+/// <summary>Draws a sprite as a flat quad facing the object's forward.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return new Bounds(Transform.Position, new Vector3(Size.X * MathF.Abs(s.X), Size.Y * MathF.Abs(s.Y), 0.01f));
+        }
+    }
+}
+
+/// <summary>The viewpoint the window draws from. The first enabled camera tagged "MainCamera" is the main one.</summary>
+public sealed class Camera : Component
+{
+    public const string MainTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public Color BackgroundColor { get; set; } = new(0.45f, 0.7f, 0.95f);
+
+    /// <summary>The main camera of an engine, or null.</summary>
+    public static Camera? Main(Engine engine)
+    {
+        var list = new List<Camera>();
+        engine.FindObjectsOfType(list);
+        foreach (var c in list) if (c.IsActiveAndEnabled && c.SceneObject.Tag == MainTag) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Projects a world point to screen pixels (origin top-left) for a screen of the given size;
+    /// z is the distance in front of the camera (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, float screenWidth, float screenHeight)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z <= 1e-5f) return new Vector3(-1, -1, local.Z);
+        float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float aspect = screenWidth / screenHeight;
+        float x = local.X / local.Z * f / aspect;
+        float y = local.Y / local.Z * f;
+        return new Vector3((x * 0.5f + 0.5f) * screenWidth, (0.5f - y * 0.5f) * screenHeight, local.Z);
+    }
+}
+
+/// <summary>
+/// A particle effect. <see cref="Play"/> emits a burst that the window backend animates; every
+/// host counts plays so tests can assert on them.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    public Color StartColor { get; set; } = Color.White;
+    public int BurstCount { get; set; } = 24;
+    public float StartSpeed { get; set; } = 4f;
+    public float Lifetime { get; set; } = 0.8f;
+    public float StartSize { get; set; } = 0.25f;
+    public float GravityModifier { get; set; } = 1f;
+    public bool IsPlaying { get; private set; }
+    public int PlayCount { get; private set; }
+    /// <summary>Scaled time at the last play.</summary>
+    public double LastPlayTime { get; private set; }
+
+    public void Play()
+    {
+        IsPlaying = true;
+        PlayCount++;
+        LastPlayTime = Engine.Time.Time;
+    }
+
+    public void Stop() => IsPlaying = false;
+}
