@@ -97,6 +97,8 @@ public sealed class Material
     public Texture? MainTexture { get; set; }
     /// <summary>Drawn in the transparent pass (far to near, no depth writes).</summary>
     public bool Transparent { get; set; }
+    /// <summary>Ground surfaces: the ground shader cuts every <see cref="HoleCutout"/> disc out of them.</summary>
+    public bool CutByHoles { get; set; }
     /// <summary>Drawn without lighting (flat colour).</summary>
     public bool Unlit { get; set; }
     /// <summary>Emission added on top of lighting (0..1 per channel).</summary>
@@ -229,4 +231,17 @@ public sealed class ParticleSystem : Component
     }
 
     public void Stop() => IsPlaying = false;
+}
+
+/// <summary>
+/// A hole in the ground at the object's position: ground materials are not drawn inside the disc, and
+/// a pit below it shows whatever sinks into it. Objects below the ground are hidden everywhere else.
+/// </summary>
+public sealed class HoleCutout : Component
+{
+    /// <summary>Disc radius in world units.</summary>
+    public float Radius { get; set; } = 1f;
+    /// <summary>Width of the rim ring drawn around the disc, in world units.</summary>
+    public float RimWidth { get; set; } = 0.12f;
+    public Color RimColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 }

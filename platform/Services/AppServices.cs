@@ -21,6 +21,10 @@ public sealed class AppServices
     /// <summary>The persistent data folder, or null when the store lives in memory (tests).</summary>
     public string? PersistentDataPath { get; }
 
+    /// <summary>Window size in pixels (the headless host keeps the 540x960 portrait reference).</summary>
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
     public int TargetFrameRate { get; set; } = 60;
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
     /// <summary>Screen sleep timeout in seconds; -1 means never sleep.</summary>
