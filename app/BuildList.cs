@@ -12,6 +12,6 @@ public static class BuildList
     {
         engine.Scenes.Register("Splash", _ => { });
         engine.Scenes.Register("MainMenu", _ => { });
-        engine.Scenes.Register("GamePlayQD", _ => { });
+        engine.Scenes.Register(HoleArena.Game.GamePlayScene.SceneName, HoleArena.Game.GamePlayScene.Builder());
     }
 }
