@@ -25,7 +25,7 @@ public class CoinManager : Component
 
     private const string CoinsKey = "TOTAL_COINS";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance.IsAlive() && Instance != this)
         {
@@ -35,7 +35,7 @@ public class CoinManager : Component
         Instance = this;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Instance != this) return;
         RefreshAll();

@@ -21,7 +21,7 @@ public class SoundManager : Component
     private const string SoundKey = "SOUND_ON";
     private Action? _clickListener;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance.IsAlive() && Instance != this)
         {
@@ -32,7 +32,7 @@ public class SoundManager : Component
         SetupAudioSources();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Instance != this) return;
         addListenerToAllBtns();

@@ -51,7 +51,7 @@ public class Hole : Component
         }
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance.IsAlive() && Instance != this)
         {
@@ -61,7 +61,7 @@ public class Hole : Component
         Instance = this;
     }
 
-    protected internal override void OnStart() => updateKillTxt();
+    protected override void OnStart() => updateKillTxt();
 
     // ---------------------------------------------------------------- trigger handling
 
@@ -79,7 +79,7 @@ public class Hole : Component
         return true;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!PassesGate(other, out var definer, out var item)) return;
         definer.isPickedByAi = false;
@@ -88,7 +88,7 @@ public class Hole : Component
         stayTimers.TryAdd(item, 0f);
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (!PassesGate(other, out var definer, out var item)) return;
         definer.isPickedByAi = false;
@@ -120,7 +120,7 @@ public class Hole : Component
         else stayTimers[item] = stayed;
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         var definer = other.SceneObject.GetComponentInParent<ObjectDefiner>();
         if (definer == null || definer.IsDestroyed()) return;
@@ -202,9 +202,11 @@ public class Hole : Component
     /// <summary>The player's death. Not guarded: a second call repeats every step.</summary>
     public void getKilled()
     {
+        if (HoleMover.Instance.IsAlive()) HoleMover.Instance!.isDead = true;
         if (playerCanvas.IsAlive()) playerCanvas!.SetActive(false);
         if (psDead != null && !psDead.IsDestroyed) psDead.Play();
         if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance!.playAudio(Audio_Type.Lose);
+        if (GameManager.Instance.IsAlive()) GameManager.Instance!.levelFailed();
     }
 
     public void updateKillTxt()

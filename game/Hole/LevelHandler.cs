@@ -38,7 +38,7 @@ public class LevelHandler : Component
     private Routine? sliderRoutine;
     private readonly WaitSeconds _levelUpWait = new(0.1f);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance.IsAlive() && Instance != this)
         {
@@ -48,7 +48,7 @@ public class LevelHandler : Component
         Instance = this;
     }
 
-    protected internal override void OnStart() => SetupLevel();
+    protected override void OnStart() => SetupLevel();
 
     /// <summary>The current row (index clamped and stored back), or null without a table.</summary>
     public LevelDataInfo? GetCharacterLevelInfo()
@@ -137,6 +137,7 @@ public class LevelHandler : Component
 
     private static void ActivateBigRivals()
     {
+        if (HoleMover.Instance.IsAlive()) HoleMover.Instance!.activeBigEnemies();
     }
 
     /// <summary>The step routine of the bar animation (linear, scaled time).</summary>

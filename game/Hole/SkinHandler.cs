@@ -21,7 +21,7 @@ public class SkinHandler : Component
 
     private const string CurrentSkinKey = "CURRENT_SKIN";
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance.IsAlive() && Instance != this)
         {
@@ -38,7 +38,7 @@ public class SkinHandler : Component
         }
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         InitializeSkinObjects();
         currentSkin = 0;

@@ -8,7 +8,9 @@ namespace HoleArena.Game;
 /// A coin that flies in a straight line to the wallet's first coin label, spinning once a second,
 /// and credits its own value on arrival. The hole destroys it after 3 s whether or not it arrived.
 /// </summary>
+#pragma warning disable CS8981 // the lower-case name is the component's established name
 public class flyingcoin : Component
+#pragma warning restore CS8981
 {
     /// <summary>The target, set by the hole at launch.</summary>
     public SceneObject? obj;
@@ -21,7 +23,7 @@ public class flyingcoin : Component
     private Transform? target;
     private bool isMoving;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (obj == null)
         {
@@ -32,7 +34,7 @@ public class flyingcoin : Component
         isMoving = true;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!isMoving || target == null || target.SceneObject.IsDestroyed) return;
         float dt = Engine.Time.DeltaTime;

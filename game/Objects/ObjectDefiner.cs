@@ -27,7 +27,8 @@ public class ObjectDefiner : Component
     /// <summary>The player's radius rule: equal radii swallow.</summary>
     public bool CanBeSwallowedBy(float holeRadius) => holeRadius >= requiredHoleRadius;
 
-    public bool IsDestroyed() => isDestroyed;
+    /// <summary>Whether <see cref="selfDestroy"/> has run (hides the component's own destroyed flag on purpose).</summary>
+    public new bool IsDestroyed() => isDestroyed;
 
     /// <summary>Credits <see cref="coinValue"/> to the wallet and destroys the object, once.</summary>
     public void selfDestroy()

@@ -29,7 +29,7 @@ public class SwallowableItem : Component
 
     public bool IsBeingSwallowed => isBeingSwallowed;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         rb = SceneObject.GetComponent<RigidBody>() ?? FindBodyAbove();
         var list = new List<Collider>();

@@ -34,7 +34,7 @@ public class SoundsHandler : Component
     internal bool IsInAnim => isInAnim;
     internal float CurrentGapTime => currentGapTime;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Instance.IsAlive() && Instance != this)
         {
@@ -45,7 +45,7 @@ public class SoundsHandler : Component
         SetupAudioSources();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         setRandomAudioClip();
         if (mainAudioSource.IsAlive() && mainAudioSource!.Clip != null)

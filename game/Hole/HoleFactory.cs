@@ -1,0 +1,187 @@
+using System.Numerics;
+using Platform;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace HoleArena.Game;
+
+/// <summary>What <see cref="HoleFactory.CreatePlayerHole"/> built, for the scene builder to wire further.</summary>
+public sealed class PlayerHoleParts
+{
+    /// <summary>The hole object ("PlayerHole"): Hole, trigger sphere, kinematic body, ground cut-out, skins as children.</summary>
+    public required SceneObject Root { get; init; }
+    public required Hole Hole { get; init; }
+    public required SphereCollider Trigger { get; init; }
+    public required RigidBody Body { get; init; }
+    public required HoleCutout Cutout { get; init; }
+    /// <summary>On the "HoleLevels" object; the HUD references (slider, labels) are left for the scene builder.</summary>
+    public required LevelHandler Levels { get; init; }
+    /// <summary>On the "HoleLevels" object; collects the hole's skin children on its first frame.</summary>
+    public required SkinHandler Skins { get; init; }
+    /// <summary>The skin children in order (the first shows at the start).</summary>
+    public required SceneObject[] SkinObjects { get; init; }
+    /// <summary>World-space canvas ("ScoreCanvas") that parents the score popups.</summary>
+    public required Transform ScoreCanvas { get; init; }
+    /// <summary>Root ("FlyingCoins") that parents the flying coins (world space).</summary>
+    public required Transform CoinParent { get; init; }
+    /// <summary>World-space canvas ("PlayerCanvas") above the hole, hidden at death; not a child of the hole.</summary>
+    public required SceneObject PlayerCanvas { get; init; }
+    /// <summary>The kill label on the player canvas.</summary>
+    public required Text KillText { get; init; }
+}
+
+/// <summary>Builds the player's hole with its scene data filled.</summary>
+public static class HoleFactory
+{
+    /// <summary>Names of the skin children, in the order they show.</summary>
+    public static readonly string[] SkinNames = { "Skin_Classic", "Skin_Sunset", "Skin_Ocean", "Skin_Toxic", "Skin_Gold" };
+
+    private static readonly Color[] SkinColors =
+    {
+        new(0.15f, 0.16f, 0.2f), new(1f, 0.45f, 0.2f), new(0.15f, 0.55f, 1f), new(0.45f, 0.95f, 0.2f), new(1f, 0.8f, 0.15f),
+    };
+
+    private static Mesh? _ring;
+    private static readonly object Gate = new();
+
+    /// <summary>
+    /// Builds the player's hole at <paramref name="position"/> (on the ground) with the first row of
+    /// <paramref name="levelTable"/> (default <see cref="HoleLevelTable.CreateDefault"/>) applied as its
+    /// starting scale and trigger radius, plus the "HoleLevels" object with <see cref="LevelHandler"/>
+    /// (holeObj and table set) and <see cref="SkinHandler"/>, the score canvas, the coin parent and the
+    /// player canvas. Popup, size-up and coin templates are filled in. The wallet, HUD and mover are
+    /// the scene builder's: set <c>parts.Levels.canvasExpSlider</c>, <c>LevelNoTxt</c>, <c>SliderTxt</c>
+    /// and <c>TotalKillTxt</c>, add a HoleMover to <c>parts.Root</c>. Flying coins fly in world space to
+    /// the wallet's first plain coin label, so that label's object must lie within 30 world units of the hole.
+    /// </summary>
+    public static PlayerHoleParts CreatePlayerHole(Engine engine, Vector3 position, LevelDataInfo[]? levelTable = null)
+    {
+        var table = levelTable ?? HoleLevelTable.CreateDefault();
+        var first = table.Length > 0 ? table[0] : new LevelDataInfo();
+        PlayerHoleParts? parts = null;
+        engine.Construct(() =>
+        {
+            var root = engine.CreateObject("PlayerHole");
+            root.Transform.Position = position;
+            root.Transform.LocalScale = first.holeScale;
+
+            var trigger = root.AddComponent(new SphereCollider { Radius = first.holeRadius, IsTrigger = true });
+            var body = root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            var cutout = root.AddComponent(new HoleCutout { Radius = first.holeRadius * first.holeScale.X });
+
+            var skins = new SceneObject[SkinNames.Length];
+            for (int i = 0; i < skins.Length; i++)
+            {
+                var skin = engine.CreateObject(SkinNames[i], root.Transform);
+                skin.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+                skin.AddComponent(new MeshRenderer { Mesh = RingMesh(), SharedMaterial = new Material(SkinNames[i], SkinColors[i]) { Emission = SkinColors[i] * new Color(0.25f, 0.25f, 0.25f, 1f) }, CastShadows = false });
+                skins[i] = skin;
+            }
+
+            var dust = engine.CreateObject("ParticlesSwallow", root.Transform);
+            var ps = dust.AddComponent(new ParticleSystem { StartColor = new Color(1f, 0.85f, 0.3f), BurstCount = 16, StartSpeed = 3f, Lifetime = 0.6f });
+            var death = engine.CreateObject("ParticlesDeath", root.Transform);
+            var psDead = death.AddComponent(new ParticleSystem { StartColor = new Color(0.9f, 0.15f, 0.15f), BurstCount = 48, StartSpeed = 6f, Lifetime = 1.2f });
+
+            var scoreCanvas = engine.CreateObject("ScoreCanvas");
+            scoreCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 5 });
+            var coinParent = engine.CreateObject("FlyingCoins");
+
+            var playerCanvas = engine.CreateObject("PlayerCanvas");
+            playerCanvas.Transform.Position = position + new Vector3(0f, 2.5f, 0f);
+            playerCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f });
+            var killObj = engine.CreateObject("KillCount", playerCanvas.Transform);
+            killObj.AddComponent(new RectTransform { SizeDelta = new Vector2(160, 60) });
+            var killTxt = killObj.AddComponent(new Text { Value = "0", FontSize = 40, Bold = true, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.8f) });
+
+            var hole = root.AddComponent(new Hole
+            {
+                holeCollider = trigger,
+                scoreCanvas = scoreCanvas.Transform,
+                txtPrefab = ScorePopupTemplate(),
+                sizeUpPrefab = SizeUpTemplate(),
+                ps = ps,
+                psDead = psDead,
+                coinParent = coinParent.Transform,
+                coinPrefab = CoinTemplate(),
+                playerCanvas = playerCanvas,
+                killTxt = killTxt,
+            });
+            root.AddComponent(new HoleCutoutSizer { hole = hole, cutout = cutout });
+
+            var levelsObj = engine.CreateObject("HoleLevels");
+            var levels = levelsObj.AddComponent(new LevelHandler { holeObj = root, characterLevelInfo = table });
+            var skinHandler = levelsObj.AddComponent(new SkinHandler { skinsParent = root.Transform });
+
+            parts = new PlayerHoleParts
+            {
+                Root = root, Hole = hole, Trigger = trigger, Body = body, Cutout = cutout,
+                Levels = levels, Skins = skinHandler, SkinObjects = skins,
+                ScoreCanvas = scoreCanvas.Transform, CoinParent = coinParent.Transform,
+                PlayerCanvas = playerCanvas, KillText = killTxt,
+            };
+        });
+        return parts!;
+    }
+
+    /// <summary>The score popup: a text label that the hole fills with "+score".</summary>
+    public static Template ScorePopupTemplate() => new("ScorePopup", root =>
+    {
+        root.AddComponent(new RectTransform { SizeDelta = new Vector2(200, 70) });
+        root.AddComponent(new Text { Value = "+0", FontSize = 52, Bold = true, Color = new Color(1f, 0.92f, 0.2f), Outline = new Color(0f, 0f, 0f, 0.85f) });
+    });
+
+    /// <summary>The size-up popup: its own world-space canvas with a "SIZE UP!" label.</summary>
+    public static Template SizeUpTemplate() => new("SizeUpPopup", root =>
+    {
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.025f, SortingOrder = 6 });
+        var label = root.Engine.CreateObject("Label", root.Transform);
+        label.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 80) });
+        label.AddComponent(new Text { Value = "SIZE UP!", FontSize = 56, Bold = true, Color = new Color(0.3f, 1f, 0.45f), Outline = new Color(0f, 0f, 0f, 0.85f) });
+    });
+
+    private static readonly Material CoinMaterial = new("coin_gold", new Color(1f, 0.8f, 0.1f)) { Emission = new Color(0.4f, 0.3f, 0f) };
+
+    /// <summary>The flying coin: an upright gold disc with <see cref="flyingcoin"/> (value 1).</summary>
+    public static Template CoinTemplate() => new("FlyingCoin", root =>
+    {
+        root.AddComponent(new flyingcoin());
+        var disc = root.Engine.CreateObject("Disc", root.Transform);
+        disc.Transform.LocalScale = new Vector3(0.6f, 0.08f, 0.6f);
+        disc.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        disc.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = CoinMaterial, CastShadows = false });
+    });
+
+    /// <summary>A flat ring on the x-z plane from radius 1 to 1.14 (the hole's rim in local units).</summary>
+    internal static Mesh RingMesh()
+    {
+        lock (Gate)
+        {
+            if (_ring != null) return _ring;
+            const int segments = 64;
+            const float inner = 1f, outer = 1.14f;
+            var v = new Vector3[segments * 2];
+            var n = new Vector3[segments * 2];
+            var idx = new int[segments * 12];
+            for (int i = 0; i < segments; i++)
+            {
+                float a = i * MathF.Tau / segments;
+                float c = MathF.Cos(a), s = MathF.Sin(a);
+                v[2 * i] = new Vector3(c * inner, 0f, s * inner);
+                v[2 * i + 1] = new Vector3(c * outer, 0f, s * outer);
+                n[2 * i] = n[2 * i + 1] = Vector3.UnitY;
+                int j = (i + 1) % segments;
+                int k = i * 6;
+                // one winding
+                idx[k] = 2 * i; idx[k + 1] = 2 * j; idx[k + 2] = 2 * i + 1;
+                idx[k + 3] = 2 * i + 1; idx[k + 4] = 2 * j; idx[k + 5] = 2 * j + 1;
+                // and the reverse winding, so the ring shows whichever way faces are culled
+                int m = segments * 6 + k;
+                idx[m] = 2 * i; idx[m + 1] = 2 * i + 1; idx[m + 2] = 2 * j;
+                idx[m + 3] = 2 * i + 1; idx[m + 4] = 2 * j + 1; idx[m + 5] = 2 * j;
+            }
+            return _ring = new Mesh(v, n, idx);
+        }
+    }
+}
