@@ -19,6 +19,7 @@ public abstract class Component
     internal bool Started;
     internal bool DestroyedFlag;
     internal bool Finalised;
+    internal bool EnableCalled;
     internal LifecycleMask Mask;
     internal List<DelayedCall>? DelayedCalls;
 

@@ -5,7 +5,7 @@ namespace Platform;
 /// <summary>Settings a host passes to the engine.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>Persistent data folder (preferences, logs, screenshots, service records). Null: the user's data folder.</summary>
+    /// <summary>Persistent data folder (preferences, logs, screenshots, service records). Null: nothing persists (tests); the game passes <see cref="Services.AppServices.DefaultDataDirectory"/> or --data-dir.</summary>
     public string? DataDirectory { get; init; }
     public int? Seed { get; init; }
     public bool ForceOffline { get; init; }
@@ -46,10 +46,47 @@ public sealed class Engine
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         App = new AppServices(this);
+        if (Options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        if (Options.LogToFile && App.PersistentDataPath != null) OpenLogFile(App.PersistentDataPath);
         Prefs = new Preferences(App.PersistentDataPath, Log);
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
     }
+
+    private FileLogSink? _logFile;
+
+    private void OpenLogFile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            _logFile = new FileLogSink(System.IO.Path.Combine(folder, FileLogSink.DefaultFileName));
+            Log.AddSink(_logFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"The log file cannot be written in '{folder}' ({ex.Message}); logging to the console only.");
+        }
+    }
+
+    /// <summary>
+    /// Ends the run: the preferences store writes itself out (values set without an explicit save
+    /// reach storage here) and the log file is closed. Hosts call it once, after their last frame.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        Prefs.Save();
+        if (_logFile != null)
+        {
+            Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+            _logFile = null;
+        }
+    }
+
+    private bool _shutDown;
 
     public EngineOptions Options { get; }
     public Log Log { get; }
@@ -127,21 +164,37 @@ public sealed class Engine
     public void Construct(Action build)
     {
         _constructionDepth++;
-        int first = _constructing.Count;
         try { build(); }
-        finally { _constructionDepth--; }
-        if (_constructionDepth > 0) return; // the outermost construction awakens everything
-        var made = _constructing.ToArray();
+        finally
+        {
+            _constructionDepth--;
+            // the outermost construction awakens everything, also what a failed build left behind
+            if (_constructionDepth == 0) AwakenConstructed();
+        }
+    }
+
+    private readonly List<SceneObject> _awakenRoots = new();
+
+    private void AwakenConstructed()
+    {
+        if (_constructing.Count == 0) return;
+        // the topmost constructed objects, found while the construction flags still tell them apart
+        _awakenRoots.Clear();
+        for (int i = 0; i < _constructing.Count; i++)
+        {
+            var o = _constructing[i];
+            var p = o.Transform.Parent;
+            if (p == null || !p.SceneObject.InConstruction) _awakenRoots.Add(o);
+        }
+        for (int i = 0; i < _constructing.Count; i++) _constructing[i].InConstruction = false;
         _constructing.Clear();
-        foreach (var o in made) o.InConstruction = false;
-        foreach (var o in made)
+        var roots = _awakenRoots.ToArray(); // callbacks may construct again
+        _awakenRoots.Clear();
+        foreach (var o in roots)
         {
             if (o.IsDestroyed || o.Awakened) continue;
-            // awaken from the topmost constructed ancestor so children follow their parents
-            if (o.Transform.Parent != null && Array.IndexOf(made, o.Transform.Parent.SceneObject) >= 0) continue;
             if (o.ActiveInHierarchy) AwakenTree(o);
         }
-        _ = first;
     }
 
     private void AwakenTree(SceneObject o)
@@ -304,6 +357,8 @@ public sealed class Engine
         Dispatcher.Drain();
         Scenes.AdvanceBackground();
         Input.BeginFrame(unscaledDt);
+        // the screenshot key works in every host and at any time scale
+        if (Input.GetKeyDown(Key.F12)) App.RequestNumberedScreenshot();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
 
         // fixed physics steps from accumulated scaled time; callbacks see the step length as frame time
@@ -333,6 +388,7 @@ public sealed class Engine
         Renderer?.Render(this);
 
         EndOfFrame();
+        Input.EndFrame();
     }
 
     private void RunDelayedDestroys()
@@ -385,17 +441,21 @@ public sealed class Engine
 
     private void FinaliseTree(SceneObject o, bool detach)
     {
+        if (o.Finalised) { if (detach) Detach(o); return; }
+        o.Finalised = true;
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnObjectDestroyed(o);
         var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             Lifecycle.Finalise(comps[i]);
         var ch = o.Transform.ChildList;
         for (int i = ch.Count - 1; i >= 0; i--) FinaliseTree(ch[i].SceneObject, detach: false);
-        if (detach)
-        {
-            if (o.Transform.Parent != null) o.Transform.DetachFromParentInternal();
-            else _roots.Remove(o);
-        }
+        if (detach) Detach(o);
+    }
+
+    private void Detach(SceneObject o)
+    {
+        if (o.Transform.Parent != null) o.Transform.DetachFromParentInternal();
+        else _roots.Remove(o);
     }
 
     internal void UnloadAllScenes()

@@ -24,7 +24,6 @@ internal sealed class Lifecycle
     private readonly List<Component> _update = new();
     private readonly List<Component> _lateUpdate = new();
     private readonly List<Component> _focus = new();
-    private readonly HashSet<Component> _enabledCalled = new(ReferenceEqualityComparer.Instance);
 
     public Lifecycle(Engine engine) => _engine = engine;
 
@@ -61,11 +60,15 @@ internal sealed class Lifecycle
     /// <summary>Runs creation (once) and enable callbacks for an object that just became active, then its active children.</summary>
     public void OnBecameActive(SceneObject o)
     {
+        // a destroyed object is absent: a guard that destroyed its own object at creation leaves the
+        // object's other components (and its children) unborn
+        if (o.IsDestroyed) return;
         var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.DestroyedFlag) continue;
+            if (o.IsDestroyed) return;
             if (!c.Created) Create(c);
             if (c.Enabled && !c.IsDestroyed && o.ActiveInHierarchy) CallEnable(c);
         }
@@ -84,7 +87,7 @@ internal sealed class Lifecycle
         {
             var c = comps[i];
             _engine.Routines.StopAllOf(c);
-            if (_enabledCalled.Contains(c)) CallDisable(c);
+            if (c.EnableCalled) CallDisable(c);
         }
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -115,13 +118,15 @@ internal sealed class Lifecycle
 
     public void CallEnable(Component c)
     {
-        if (!_enabledCalled.Add(c)) return;
+        if (c.EnableCalled) return;
+        c.EnableCalled = true;
         if ((c.Mask & LifecycleMask.Enable) != 0) Guard(c, static x => x.OnEnable(), "OnEnable");
     }
 
     public void CallDisable(Component c)
     {
-        if (!_enabledCalled.Remove(c)) return;
+        if (!c.EnableCalled) return;
+        c.EnableCalled = false;
         if ((c.Mask & LifecycleMask.Disable) != 0) Guard(c, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -130,8 +135,8 @@ internal sealed class Lifecycle
     {
         if (c.Finalised) return;
         c.Finalised = true;
-        _engine.Routines.StopAllOf(c);
-        if (_enabledCalled.Contains(c)) CallDisable(c);
+        _engine.Routines.Release(c);
+        if (c.EnableCalled) CallDisable(c);
         if (c.Created && (c.Mask & LifecycleMask.Destroy) != 0) Guard(c, static x => x.OnDestroy(), "OnDestroy");
         c.DestroyedFlag = true;
     }

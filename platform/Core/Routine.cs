@@ -13,6 +13,7 @@ public sealed class Routine
     internal object? Waiting;      // null: next frame; WaitSeconds/WaitRealSeconds/Routine/WaitUntil
     internal double ResumeAt;      // due time for timed waits (scaled or real clock)
     internal long LastStepFrame;   // a routine never steps twice in one frame
+    internal Routine? Waiter;      // the routine waiting on this one, resumed as soon as this one ends
 
     internal Routine(Component owner, IEnumerator body)
     {

@@ -48,6 +48,13 @@ public sealed class RoutineScheduler
         list.Clear();
     }
 
+    /// <summary>Stops the owner's routines and forgets the owner (it leaves for good).</summary>
+    internal void Release(Component owner)
+    {
+        StopAllOf(owner);
+        _byOwner.Remove(owner);
+    }
+
     /// <summary>Advances every routine whose wait is over. Called once a frame.</summary>
     internal void RunPhase()
     {
@@ -59,6 +66,13 @@ public sealed class RoutineScheduler
             if (!r.IsRunning || r.LastStepFrame == frame) continue;
             if (!IsReady(r)) continue;
             Step(r);
+            // a routine waiting on this one resumes in the same pass, as soon as this one has ended
+            for (var w = r; !w.IsRunning && w.Waiter is Routine parent; w = parent)
+            {
+                w.Waiter = null;
+                if (!parent.IsRunning || parent.Waiting != w || parent.LastStepFrame == frame) break;
+                Step(parent);
+            }
         }
         Compact();
     }
@@ -92,8 +106,12 @@ public sealed class RoutineScheduler
             case null: r.Waiting = null; break;
             case WaitSeconds ws: r.Waiting = ws; r.ResumeAt = _engine.Time.Time + ws.Seconds; break;
             case WaitRealSeconds wr: r.Waiting = wr; r.ResumeAt = _engine.Time.UnscaledTime + wr.Seconds; break;
-            case Routine child: r.Waiting = child; break;
-            case IEnumerator nested: r.Waiting = Start(r.Owner, nested); break;
+            case Routine child: r.Waiting = child; if (child.IsRunning) child.Waiter = r; break;
+            case IEnumerator nested:
+                var started = Start(r.Owner, nested);
+                r.Waiting = started;
+                if (started.IsRunning) started.Waiter = r;
+                break;
             case WaitUntil wu: r.Waiting = wu; break;
             default: r.Waiting = null; break; // any other value waits one frame
         }
@@ -115,7 +133,6 @@ public sealed class RoutineScheduler
             else if (_byOwner.TryGetValue(r.Owner, out var list))
             {
                 list.Remove(r);
-                if (list.Count == 0 && r.Owner.IsDestroyed) _byOwner.Remove(r.Owner);
             }
         }
         if (w < _running.Count) _running.RemoveRange(w, _running.Count - w);

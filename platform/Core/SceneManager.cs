@@ -118,6 +118,9 @@ public sealed class SceneManager
 
     private void Switch(int buildIndex)
     {
+        // background loads still queued were asked for by the scene being replaced: dropping them
+        // keeps a second request for the same scene from switching twice or blocking the queue
+        _background.Clear();
         _engine.UnloadAllScenes();
         var scene = new Scene(_build[buildIndex].Name, buildIndex);
         ActiveScene = scene;

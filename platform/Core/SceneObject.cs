@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal Scene? OwnerScene;
     internal bool InConstruction;
     internal bool Awakened;
+    internal bool Finalised;
     internal int EngineIndex = -1;
 
     public SceneObject(Engine engine, string name)
@@ -142,11 +143,19 @@ public sealed class SceneObject
     /// <summary>All components of a type on this object and its descendants, depth first.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
+        CollectInChildren(results, includeInactive);
+    }
+
+    private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
         GetComponents(results);
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
-            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+        {
+            var child = children[i].SceneObject;
+            if (includeInactive || child._activeSelf) child.CollectInChildren(results, includeInactive);
+        }
     }
 
     public override string ToString() => Name;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Net.NetworkInformation;
+
 namespace Platform.Services;
 
 /// <summary>Internet reachability as the system reports it.</summary>
@@ -10,6 +13,9 @@ public sealed class AppServices
 {
     private readonly Engine _engine;
     private readonly List<string> _captureRequests = new();
+    private long _reachabilityCheckedAt = long.MinValue;
+    private Reachability _osReachability;
+    private int _nextScreenshot = 1;
 
     internal AppServices(Engine engine)
     {
@@ -18,13 +24,28 @@ public sealed class AppServices
         ForceOffline = engine.Options.ForceOffline;
     }
 
-    /// <summary>The persistent data folder, or null when the store lives in memory (tests).</summary>
+    /// <summary>
+    /// The user's data folder for this game: $XDG_DATA_HOME/HoleArena, else ~/.local/share/HoleArena
+    /// (the platform's local application data folder where neither is known).
+    /// </summary>
+    public static string DefaultDataDirectory()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // the XDG rules ignore a relative value
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "HoleArena");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(home)) return System.IO.Path.Combine(home, ".local", "share", "HoleArena");
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "HoleArena");
+    }
+
+    /// <summary>The persistent data folder, or null when nothing persists (tests).</summary>
     public string? PersistentDataPath { get; }
 
     /// <summary>Window size in pixels (the headless host keeps the 540x960 portrait reference).</summary>
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>Frames a second the host aims for; the window host paces itself by it.</summary>
     public int TargetFrameRate { get; set; } = 60;
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
     /// <summary>Screen sleep timeout in seconds; -1 means never sleep.</summary>
@@ -34,35 +55,117 @@ public sealed class AppServices
     /// <summary>Forces reachability off (the --offline switch, and tests).</summary>
     public bool ForceOffline { get; set; }
 
-    public Reachability InternetReachability => ForceOffline ? Reachability.NotReachable : Reachability.ViaLocalAreaNetwork;
+    /// <summary>When set, reported instead of the system's network state (tests); <see cref="ForceOffline"/> still wins.</summary>
+    public Reachability? ReachabilityOverride { get; set; }
 
-    /// <summary>Physical memory in megabytes.</summary>
+    /// <summary>
+    /// The system's network state: any interface up other than loopback counts as a local network. No
+    /// server is contacted. The system is asked at most once a second, since callers poll.
+    /// </summary>
+    public Reachability InternetReachability
+    {
+        get
+        {
+            if (ForceOffline) return Reachability.NotReachable;
+            if (ReachabilityOverride is Reachability r) return r;
+            long now = Environment.TickCount64;
+            if (now - _reachabilityCheckedAt >= 1000 || _reachabilityCheckedAt == long.MinValue)
+            {
+                _reachabilityCheckedAt = now;
+                _osReachability = QuerySystemNetwork();
+            }
+            return _osReachability;
+        }
+    }
+
+    private Reachability QuerySystemNetwork()
+    {
+        try
+        {
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (ni.OperationalStatus != OperationalStatus.Up) continue;
+                if (ni.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                return Reachability.ViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException ex)
+        {
+            _engine.Log.Warning("The network state could not be read: " + ex.Message);
+        }
+        return Reachability.NotReachable;
+    }
+
+    /// <summary>Physical memory in megabytes (the limit of the process's container where one is set).</summary>
     public int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
-    /// <summary>Addresses handed to <see cref="OpenUrl"/>, in order.</summary>
+    /// <summary>Addresses accepted by <see cref="OpenUrl"/>, in order (every host records them).</summary>
     public List<string> OpenedUrls { get; } = new();
 
-    /// <summary>Asks the engine to stop after the current frame.</summary>
+    /// <summary>Opens an accepted address in the desktop's browser; null records it only (the headless host).</summary>
+    public Action<string>? UrlOpener { get; set; }
+
+    /// <summary>Asks the host to stop; the current frame runs to its end first.</summary>
     public void Quit() => _engine.QuitRequested = true;
 
+    /// <summary>True for an absolute http or https address; any other scheme (file, javascript, mailto …) is refused.</summary>
+    public static bool IsOpenableUrl(string? url) =>
+        url != null
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>Opens an http or https address through the desktop's opener; anything else is refused with a warning.</summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsOpenableUrl(url))
         {
             _engine.Log.Warning("OpenUrl refused (only http and https links open): " + url);
             return;
         }
         OpenedUrls.Add(url);
+        if (UrlOpener == null) return;
+        // the normalised form: escaped, no stray whitespace, handed over as one argument
+        string normal = new Uri(url, UriKind.Absolute).AbsoluteUri;
+        try { UrlOpener(normal); }
+        catch (Exception ex)
+        {
+            _engine.Log.Warning("OpenUrl could not start the desktop's opener: " + ex.Message);
+        }
     }
 
     /// <summary>Requests a screen capture to a PNG file, served at the end of the frame.</summary>
     public void CaptureScreenshot(string path) => _captureRequests.Add(path);
 
+    /// <summary>
+    /// The screenshot key's capture: the next free "screenshot-N.png" in the data folder, at the end of
+    /// the frame. Without a data folder it only logs that nothing can be stored.
+    /// </summary>
+    public void RequestNumberedScreenshot()
+    {
+        if (PersistentDataPath == null)
+        {
+            _engine.Log.Warning("Screenshot skipped: there is no data folder to store it in.");
+            return;
+        }
+        string path;
+        do
+        {
+            path = System.IO.Path.Combine(PersistentDataPath, "screenshot-" + _nextScreenshot.ToString(CultureInfo.InvariantCulture) + ".png");
+            _nextScreenshot++;
+        } while (File.Exists(path));
+        CaptureScreenshot(path);
+    }
+
     internal void ServeCaptures(IRenderBackend? renderer)
     {
         if (_captureRequests.Count == 0) return;
-        foreach (var path in _captureRequests)
-            if (renderer == null || !renderer.Capture(path)) _engine.Log.Warning("Screen capture is not available in this host: " + path);
+        for (int i = 0; i < _captureRequests.Count; i++)
+        {
+            string path = _captureRequests[i];
+            if (renderer == null) _engine.Log.Warning("No screen capture is possible without a window: " + path);
+            else if (!renderer.Capture(path)) _engine.Log.Warning("Screen capture failed: " + path);
+        }
         _captureRequests.Clear();
     }
 }

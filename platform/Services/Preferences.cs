@@ -1,24 +1,56 @@
+using System.Globalization;
+using System.Text;
+
 namespace Platform.Services;
 
 /// <summary>
 /// Integer values under text keys, kept in a file in the persistent data folder. Writes are readable
-/// at once; <see cref="Save"/> writes the file out.
+/// at once; <see cref="Save"/> writes the file out atomically (a temp file, flushed to disk, renamed
+/// over the old one), so a crash mid-save leaves either the old file or the new one, never a mix.
+/// A damaged file is set aside under a new name with an error in the log, and the store starts from
+/// defaults. Without a usable data folder the store keeps its values in memory and says so in the log.
 /// </summary>
+/// <remarks>
+/// File format (UTF-8): a header line, one <c>key=value</c> line per entry with the key escaped
+/// (<c>%XXXX</c>, four hex digits of a UTF-16 unit, for '%', '=', '#', and anything outside printable
+/// ASCII), and an end line carrying the entry count, so a truncated file is recognised as damaged.
+/// </remarks>
 public sealed class Preferences
 {
     public const string FileName = "prefs.txt";
+    internal const string Header = "# HoleArena preferences 1";
+    internal const string EndMarker = "# end ";
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private bool _saveFailureReported;
+    private bool _readOnly;
 
+    /// <param name="dataDirectory">The persistent data folder; null keeps the store in memory only.</param>
     public Preferences(string? dataDirectory, Log log)
     {
         _log = log;
-        FilePath = dataDirectory == null ? null : System.IO.Path.Combine(dataDirectory, FileName);
+        if (dataDirectory == null) return;
+        FilePath = System.IO.Path.Combine(dataDirectory, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Preferences: the data folder '{dataDirectory}' is missing and cannot be created ({ex.Message}); values are kept in memory for this run.");
+            return;
+        }
         Load();
     }
 
     /// <summary>The backing file, or null for a store kept in memory only.</summary>
     public string? FilePath { get; }
+
+    /// <summary>True when the last <see cref="Save"/> (or the start-up read) could not reach the file; values live on in memory.</summary>
+    public bool InMemoryOnly { get; private set; }
+
+    private string TempPath => FilePath + ".tmp";
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
@@ -26,31 +58,163 @@ public sealed class Preferences
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 
-    /// <summary>Writes every value to the backing file.</summary>
+    /// <summary>Writes every value to the backing file (atomically). Failures are logged; values stay in memory.</summary>
     public void Save()
     {
         if (FilePath == null) return;
+        if (_readOnly) return; // an unreadable file that could not be set aside must not be overwritten
         try
         {
-            var lines = new List<string>();
-            foreach (var kv in _values) lines.Add(Uri.EscapeDataString(kv.Key) + "=" + kv.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            File.WriteAllLines(FilePath, lines);
+            var text = Serialise(_values);
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true); // on disk before the rename makes it the file
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            if (_saveFailureReported) _log.Info($"Preferences: saving to '{FilePath}' works again.");
+            _saveFailureReported = false;
+            InMemoryOnly = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error("Preferences could not be saved: " + ex.Message);
+            InMemoryOnly = true;
+            TryDelete(TempPath);
+            // one line per failure spell, not one per save: writes follow every change
+            if (!_saveFailureReported)
+                _log.Error($"Preferences: cannot write '{FilePath}' ({ex.Message}); values are kept in memory and saving is retried.");
+            _saveFailureReported = true;
         }
     }
 
     private void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
-        foreach (var line in File.ReadAllLines(FilePath))
+        var path = FilePath!;
+        // a leftover temp file is a save that never finished: the real file is still the truth
+        string text;
+        try
         {
-            int eq = line.LastIndexOf('=');
-            if (eq <= 0) continue;
-            if (int.TryParse(line.AsSpan(eq + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v))
-                _values[Uri.UnescapeDataString(line[..eq])] = v;
+            if (!File.Exists(path)) return;
+            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            SetAside(path, ex is DecoderFallbackException ? "it is not valid text" : ex.Message);
+            return;
+        }
+        var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!TryParse(text, parsed, out var why))
+        {
+            SetAside(path, why);
+            return;
+        }
+        foreach (var kv in parsed) _values[kv.Key] = kv.Value;
+    }
+
+    private void SetAside(string path, string why)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target);
+            _log.Error($"Preferences: '{path}' is damaged ({why}); it was set aside as '{target}' and the game starts from defaults.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _readOnly = true;
+            InMemoryOnly = true;
+            _log.Error($"Preferences: '{path}' is damaged or unreadable ({why}) and cannot be set aside ({ex.Message}); the game starts from defaults and leaves the file untouched.");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    // ---------------------------------------------------------------- format
+
+    internal static string Serialise(Dictionary<string, int> values)
+    {
+        var sb = new StringBuilder();
+        sb.Append(Header).Append('\n');
+        foreach (var kv in values)
+        {
+            EscapeKey(kv.Key, sb);
+            sb.Append('=').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+        sb.Append(EndMarker).Append(values.Count.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        return sb.ToString();
+    }
+
+    internal static bool TryParse(string text, Dictionary<string, int> into, out string why)
+    {
+        var lines = text.Split('\n');
+        // a complete file ends with a newline, so the last piece is empty
+        if (lines.Length < 3 || lines[0] != Header) { why = "unknown header"; return false; }
+        if (lines[^1].Length != 0) { why = "the last line is cut off"; return false; }
+        string end = lines[^2];
+        if (!end.StartsWith(EndMarker, StringComparison.Ordinal)
+            || !int.TryParse(end.AsSpan(EndMarker.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int count))
+        {
+            why = "the end line is missing";
+            return false;
+        }
+        for (int i = 1; i < lines.Length - 2; i++)
+        {
+            string line = lines[i];
+            int eq = line.IndexOf('=');
+            if (eq < 0) { why = $"line {i + 1} has no '='"; return false; }
+            if (!TryUnescapeKey(line.AsSpan(0, eq), out var key)) { why = $"line {i + 1} has a bad escape"; return false; }
+            if (!int.TryParse(line.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            {
+                why = $"line {i + 1} has no whole number";
+                return false;
+            }
+            into[key] = v;
+        }
+        if (into.Count != count || lines.Length - 3 != count) { why = "the entry count does not match"; return false; }
+        why = "";
+        return true;
+    }
+
+    private static bool IsPlain(char c) => c >= ' ' && c <= '~' && c != '%' && c != '=' && c != '#';
+
+    internal static void EscapeKey(string key, StringBuilder sb)
+    {
+        foreach (char c in key)
+        {
+            if (IsPlain(c)) sb.Append(c);
+            else sb.Append('%').Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+        }
+    }
+
+    internal static bool TryUnescapeKey(ReadOnlySpan<char> s, out string key)
+    {
+        var sb = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c != '%')
+            {
+                if (!IsPlain(c)) { key = ""; return false; }
+                sb.Append(c);
+                continue;
+            }
+            if (i + 4 >= s.Length) { key = ""; return false; }
+            if (!int.TryParse(s.Slice(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int code))
+            {
+                key = "";
+                return false;
+            }
+            sb.Append((char)code);
+            i += 4;
+        }
+        key = sb.ToString();
+        return true;
     }
 }

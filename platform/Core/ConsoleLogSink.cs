@@ -1,0 +1,11 @@
+namespace Platform;
+
+/// <summary>Writes log lines to the console: information to standard output, warnings and errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info) Console.Out.WriteLine(message);
+        else Console.Error.WriteLine((level == LogLevel.Warning ? "warning: " : "error: ") + message);
+    }
+}
