@@ -25,6 +25,7 @@ public class HoleMover : Component
     private float rotationSpeed = 12f;
     private Transform? cameraReference;
     private SceneObject?[]? helpPanels;
+    private AiEnemy?[]? aiEnemies;
     private SceneObject?[]? bigAiEnemies;
     private bool isStarted;
 
@@ -35,6 +36,7 @@ public class HoleMover : Component
     public float RotationSpeed { get => rotationSpeed; set => rotationSpeed = value; }
     public Transform? CameraReference { get => cameraReference; set => cameraReference = value; }
     public SceneObject?[]? HelpPanels { get => helpPanels; set => helpPanels = value; }
+    public AiEnemy?[]? AiEnemies { get => aiEnemies; set => aiEnemies = value; }
     public SceneObject?[]? BigAiEnemies { get => bigAiEnemies; set => bigAiEnemies = value; }
 
     /// <summary>Set by the first input beyond the dead zone.</summary>
@@ -120,7 +122,10 @@ public class HoleMover : Component
     /// <summary>Sends every listed rival to a new roaming destination.</summary>
     public void ActivateEnemies()
     {
-        // Rivals are listed here once the rival AI exists.
+        var rivals = aiEnemies;
+        if (rivals == null) return;
+        for (int i = 0; i < rivals.Length; i++)
+            if (rivals[i].IsAlive()) rivals[i]!.StartAi();
     }
 
     /// <summary>Brings the big rivals into play (called at the hole's third hole level).</summary>
