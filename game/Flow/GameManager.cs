@@ -1,4 +1,5 @@
 using System.Collections;
+using AdsPackage;
 using Platform;
 
 namespace HoleArena.Game;
@@ -151,14 +152,12 @@ public class GameManager : Component
 
     private static void PlaySound(Audio_Type type)
     {
-        // Gameplay sound is wired in once the sound handler exists.
-        _ = type;
+        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance!.playAudio(type);
     }
 
     private static void CreditCoins(int amount)
     {
-        // The wallet is wired in once the coin manager exists.
-        _ = amount;
+        if (CoinManager.Instance.IsAlive()) CoinManager.Instance!.AddCoins(amount);
     }
 
     public void LoadNextSceneByName(string sceneName) => StartRoutine(showNextScreen(sceneName, screenTraversalTime));

@@ -40,7 +40,7 @@ public class TopDownCamera : Component
 
     protected override void OnStart()
     {
-        // The registered hole becomes the target once the player hole exists.
+        if (target == null && Hole.Instance.IsAlive()) target = Hole.Instance!.Transform;
         if (holeVisual == null && target != null) holeVisual = target;
     }
 

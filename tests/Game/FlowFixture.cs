@@ -1,6 +1,7 @@
 using AdsPackage;
 using HoleArena.Game;
 using Platform;
+using Platform.Audio;
 using Platform.Hosts;
 using Platform.UI;
 using Timer = HoleArena.Game.Timer;
@@ -21,6 +22,8 @@ internal sealed class FlowFixture
     public UIToggleHandler Panels = null!;
     public GamePlayButtonHandler Buttons = null!;
     public HoleMover Mover = null!;
+    public CoinManager Wallet = null!;
+    public SoundsHandler Sounds = null!;
     public SceneObject Joystick = null!, Hud = null!, Complete = null!, Fail = null!, FailEnemy = null!, Rank = null!;
     public SceneObject Hurry = null!, PauseScreen = null!, Help = null!;
     public Text TimerLabel = null!;
@@ -32,6 +35,28 @@ internal sealed class FlowFixture
         Timer.Instance = null;
         UIToggleHandler.Instance = null;
         HoleMover.Instance = null;
+        CoinManager.Instance = null;
+        SoundsHandler.Instance = null;
+        SoundManager.Instance = null;
+        Hole.Instance = null;
+        LevelHandler.Instance = null;
+        SkinHandler.Instance = null;
+    }
+
+    /// <summary>Names of the clips played so far, in order.</summary>
+    public List<string> Played()
+    {
+        var list = new List<string>();
+        foreach (var e in AudioSystem.Of(Engine).Recorded)
+            if (e.Kind is AudioEventKind.OneShot or AudioEventKind.Play) list.Add(e.Clip);
+        return list;
+    }
+
+    public int Count(string clip)
+    {
+        int n = 0;
+        foreach (var c in Played()) if (c == clip) n++;
+        return n;
     }
 
     /// <param name="configure">Adjusts the controller before its first frame.</param>
@@ -82,6 +107,8 @@ internal sealed class FlowFixture
             objectsToDisable = new SceneObject?[] { Hud, null },
         });
         Buttons = managers.AddComponent(new GamePlayButtonHandler { pauseScreen = PauseScreen });
+        Wallet = managers.AddComponent(new CoinManager());
+        Sounds = SoundBank.CreateSoundsHandler(e);
 
         var hole = e.CreateObject("Hole");
         Mover = hole.AddComponent(new HoleMover { HelpPanels = new SceneObject?[] { Help, null } });

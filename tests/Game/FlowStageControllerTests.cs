@@ -45,6 +45,39 @@ public class FlowStageControllerTests
         Assert.False(f.Joystick.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(250, 250)]
+    [InlineData(0, 0)]
+    [InlineData(-10, 0)]
+    public void Completion_credits_the_reward_plays_win_and_still_shows_and_stores_without_one(int reward, int credited)
+    {
+        var f = FlowFixture.Create(gm => gm.coinsReward = reward, e => e.Prefs.SetInt("TOTAL_COINS", 7));
+        f.Host.Step();
+        f.Manager.LevelCompleted();
+        Assert.Equal(7 + credited, f.Engine.Prefs.GetInt("TOTAL_COINS"));
+        Assert.Equal(1, f.Count("sfx_Win"));
+        Assert.True(f.Complete.ActiveSelf);
+        Assert.Equal(1, f.Engine.Prefs.GetInt("CURRENT_LEVEL"));
+    }
+
+    [Fact]
+    public void Failures_play_their_sound_and_credit_nothing()
+    {
+        var f = FlowFixture.Create(prefs: e => e.Prefs.SetInt("TOTAL_COINS", 7));
+        f.Host.Step();
+        f.Manager.levelFailed();
+        Assert.Equal(1, f.Count("sfx_Lose"));
+        Assert.Equal(7, f.Engine.Prefs.GetInt("TOTAL_COINS"));
+        Assert.False(f.Engine.Prefs.HasKey("CURRENT_LEVEL"));
+
+        var g = FlowFixture.Create();
+        g.Host.Step();
+        g.Manager.levelFailedByEnemy();
+        Assert.Equal(1, g.Count("sfx_Kill"));
+        Assert.Equal(0, g.Count("sfx_Lose"));
+    }
+
     [Fact]
     public void Completion_after_failure_does_nothing()
     {
@@ -57,6 +90,8 @@ public class FlowStageControllerTests
         Assert.False(f.Complete.ActiveSelf);
         Assert.Equal(LevelCompleteStatus.Failed, GameManager.levelCompleteStatus);
         Assert.False(f.Engine.Prefs.HasKey("CURRENT_LEVEL"));
+        Assert.Equal(0, f.Engine.Prefs.GetInt("TOTAL_COINS"));
+        Assert.Equal(0, f.Count("sfx_Win"));
     }
 
     [Fact]
@@ -74,6 +109,8 @@ public class FlowStageControllerTests
         Assert.False(f.Fail.ActiveSelf);
         Assert.False(f.FailEnemy.ActiveSelf);
         Assert.Equal(1, f.Engine.Prefs.GetInt("CURRENT_LEVEL"));
+        Assert.Equal(0, f.Count("sfx_Lose"));
+        Assert.Equal(0, f.Count("sfx_Kill"));
     }
 
     [Fact]
