@@ -1,12 +1,168 @@
+using System.Diagnostics;
+using Platform.Rendering;
+using Platform.Services;
+using Raylib_cs;
+
 namespace Platform.Hosts;
 
-/// <summary>The window host: a Raylib window that draws the engine's scenes. (Being built.)</summary>
+/// <summary>
+/// The window host: a resizable 540x960 portrait Raylib window that samples input into the engine,
+/// runs one engine frame per window frame and draws it through <see cref="RaylibRenderer"/>.
+/// Nothing here runs without a display: the check comes before any native call.
+/// </summary>
 public static class WindowHost
 {
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>
+    /// Set to a PNG path, the host ignores the loaded scene, shows a small fixed scene (ground with a
+    /// hole, a box sunk into it, coloured boxes left and right), captures it and exits: the window
+    /// test drives the host through it in a child process.
+    /// </summary>
+    public const string SelfTestVariable = "HOLEARENA_WINDOW_SELFTEST";
+
+    /// <summary>Frame times of the last run in milliseconds (work per frame, without the frame-rate wait), for benchmarks.</summary>
+    public static List<double>? FrameTimesMs { get; set; }
+
     /// <summary>Runs the engine in a window until it closes or <paramref name="frames"/> frames ran. Returns the process exit code.</summary>
     public static int Run(Engine engine, int? frames)
     {
-        Console.Error.WriteLine("The window host is not available yet; run with --headless.");
-        return 1;
+        var why = DisplayProblem();
+        if (why != null)
+        {
+            Console.Error.WriteLine("window: " + why);
+            return 3;
+        }
+        string? selfTest = Environment.GetEnvironmentVariable(SelfTestVariable);
+        if (!string.IsNullOrEmpty(selfTest))
+        {
+            SelfTestScene.Load(engine);
+            frames = SelfTestScene.Frames;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Hole Arena");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("window: the window could not be opened (no usable display or OpenGL 3.3).");
+            return 3;
+        }
+        int exit = 0;
+        RaylibRenderer? renderer = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            renderer = new RaylibRenderer();
+            engine.Renderer = renderer;
+            exit = Loop(engine, renderer, frames, string.IsNullOrEmpty(selfTest) ? null : selfTest);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine("window: " + ex.Message);
+            exit = 4;
+        }
+        finally
+        {
+            engine.Renderer = null;
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        if (exit == 0 && !string.IsNullOrEmpty(selfTest) && !File.Exists(selfTest)) exit = 5;
+        return exit;
     }
+
+    /// <summary>Why no window can open here, or null when a display is set.</summary>
+    public static string? DisplayProblem()
+    {
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wl = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wl))
+            return "no display (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless or under Xvfb.";
+        if (!string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wl) && LocalDisplayMissing(x))
+            return $"no X server answers on DISPLAY={x}; run with --headless or start Xvfb.";
+        return null;
+    }
+
+    /// <summary>A local display such as ":7" whose server socket does not exist.</summary>
+    private static bool LocalDisplayMissing(string display)
+    {
+        if (display.Length < 2 || display[0] != ':') return false;
+        int end = 1;
+        while (end < display.Length && char.IsAsciiDigit(display[end])) end++;
+        if (end == 1) return false;
+        return !File.Exists("/tmp/.X11-unix/X" + display.Substring(1, end - 1)) && Directory.Exists("/tmp/.X11-unix");
+    }
+
+    private static int Loop(Engine engine, RaylibRenderer renderer, int? frames, string? selfTestCapture)
+    {
+        int ran = 0;
+        int fps = int.MinValue;
+        bool focused = true;
+        var sw = new Stopwatch();
+        var times = FrameTimesMs;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frames == null || ran < frames))
+        {
+            if (engine.App.TargetFrameRate != fps)
+            {
+                fps = engine.App.TargetFrameRate;
+                Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            }
+            bool f = Raylib.IsWindowFocused();
+            if (f != focused) { focused = f; engine.SetFocus(f); }
+
+            if (selfTestCapture != null && ran == SelfTestScene.CaptureFrame) engine.App.CaptureScreenshot(selfTestCapture);
+            float dt = Raylib.GetFrameTime();
+            sw.Restart();
+            SampleInput(engine.Input);
+            engine.App.ScreenWidth = Raylib.GetScreenWidth();
+            engine.App.ScreenHeight = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            engine.RunFrame(ran == 0 ? 1f / 60f : dt);
+            Rlgl.DrawRenderBatchActive();
+            double work = sw.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            engine.Input.EndFrame();
+            times?.Add(work);
+            ran++;
+        }
+        return 0;
+    }
+
+    // ------------------------------------------------------------------ input
+
+    private static readonly (KeyboardKey Ray, Key Key)[] KeyMap =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.F12, Key.F12), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.R, Key.R), (KeyboardKey.P, Key.P),
+    };
+
+    /// <summary>Horizontal pixels of right-button drag that make a full "Mouse X" unit in one frame.</summary>
+    private const float MouseXPixels = 8f;
+
+    private static void SampleInput(InputState input)
+    {
+        for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Ray));
+        float h = (Down(KeyboardKey.D) || Down(KeyboardKey.Right) ? 1f : 0f) - (Down(KeyboardKey.A) || Down(KeyboardKey.Left) ? 1f : 0f);
+        float v = (Down(KeyboardKey.W) || Down(KeyboardKey.Up) ? 1f : 0f) - (Down(KeyboardKey.S) || Down(KeyboardKey.Down) ? 1f : 0f);
+        float look = (Down(KeyboardKey.E) ? 1f : 0f) - (Down(KeyboardKey.Q) ? 1f : 0f);
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) look += Raylib.GetMouseDelta().X / MouseXPixels;
+        // written only while a key moves them (and once on release), so that another source such as
+        // an on-screen joystick can drive the same axes
+        if (h != 0f || _lastH != 0f) input.SetAxisRaw(InputState.Horizontal, h);
+        if (v != 0f || _lastV != 0f) input.SetAxisRaw(InputState.Vertical, v);
+        if (look != 0f || _lastLook != 0f) input.SetAxisRaw(InputState.MouseX, look);
+        _lastH = h; _lastV = v; _lastLook = look;
+        input.PointerPosition = Raylib.GetMousePosition();
+        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    private static float _lastH, _lastV, _lastLook;
+
+    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);
 }

@@ -135,6 +135,14 @@ public sealed class MeshRenderer : Renderer
     public Material? SharedMaterial { get; set; }
     public bool CastShadows { get; set; } = true;
 
+    // Window backend cache: the world matrix at a transform version, and the draw batch of the
+    // last mesh and material pair (looked up again only when either changes).
+    internal int DrawVersion = -1;
+    internal Matrix4x4 DrawMatrix;
+    internal object? DrawBatch;
+    internal Mesh? DrawBatchMesh;
+    internal Material? DrawBatchMaterial;
+
     public override Bounds Bounds
     {
         get
@@ -218,6 +226,8 @@ public sealed class ParticleSystem : Component
     public float Lifetime { get; set; } = 0.8f;
     public float StartSize { get; set; } = 0.25f;
     public float GravityModifier { get; set; } = 1f;
+    /// <summary>Animate in real time (keeps moving while the game is paused) instead of scaled time.</summary>
+    public bool UseUnscaledTime { get; set; }
     public bool IsPlaying { get; private set; }
     public int PlayCount { get; private set; }
     /// <summary>Scaled time at the last play.</summary>

@@ -1,0 +1,634 @@
+using System.Numerics;
+using Platform.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RMesh = Raylib_cs.Mesh;
+using RMaterial = Raylib_cs.Material;
+using RImage = Raylib_cs.Image;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Draws what the scene objects describe through Raylib. Create it only after the window exists
+/// (it uploads meshes and compiles shaders); the headless host never touches it. Opaque meshes are
+/// drawn instanced, one draw per mesh and material pair; transparent meshes and sprites follow, far
+/// to near without depth writes; then world-space UI, then screen-space UI.
+/// GPU resources are cached per <see cref="Mesh"/>, <see cref="Texture"/> and font, so steady frames
+/// allocate nothing.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private sealed class GpuMesh
+    {
+        public RMesh Mesh;
+        public bool DoubleSided;
+    }
+
+    private sealed class Batch
+    {
+        public RaylibRenderer Owner = null!;
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+        public int Frame = -1;
+    }
+
+    private struct TransparentItem
+    {
+        public float Distance;
+        public Mesh Mesh;
+        public Material? Material;
+        public SpriteRenderer? Sprite;
+        public Matrix4x4 Matrix;
+    }
+
+    private sealed class FarToNear : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class ParticleState
+    {
+        public ParticleSystem System = null!;
+        public int SeenPlays;
+        public Vector3[] Pos = new Vector3[32];
+        public Vector3[] Vel = new Vector3[32];
+        public float[] Age = new float[32];
+        public float[] Life = new float[32];
+        public int Count;
+        public Material Material = new("particle", Color.White);
+    }
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new();
+    private readonly Dictionary<Texture, Texture2D> _textures = new();
+    private readonly Dictionary<(Mesh, Material), Batch> _batches = new();
+    private readonly List<Batch> _activeBatches = new();
+    private readonly List<TransparentItem> _transparentList = new();
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private int _transparentCount;
+    private readonly FarToNear _farToNear = new();
+    private readonly List<HoleCutout> _holes = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly Dictionary<ParticleSystem, ParticleState> _particles = new();
+    private readonly List<ParticleState> _particleList = new();
+    private readonly Stack<ParticleState> _particlePool = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly System.Random _random = new(12345);
+    private readonly Vector4[] _holeData = new Vector4[Shaders.MaxHoles];
+    private readonly Vector4[] _holeRims = new Vector4[Shaders.MaxHoles];
+    private Matrix4x4[] _pitInstances = new Matrix4x4[Shaders.MaxHoles];
+    private Matrix4x4[] _one = new Matrix4x4[1];
+    private readonly GpuMesh _pit;
+    private readonly Shader _shader;
+    private RMaterial _material;
+    private readonly uint _whiteTexture;
+    private int _frame;
+    private bool _disposed;
+
+    private readonly int _locEmission, _locToLight, _locLightColor, _locAmbient, _locViewPos, _locUnlit,
+        _locCut, _locPit, _locDoubleSided, _locHoleCount, _locHoles, _locHoleRims;
+
+    /// <summary>Depth of the pit under each hole, in world units.</summary>
+    public float PitDepth { get; set; } = 8f;
+
+    /// <summary>Direction toward the light (normalised on use).</summary>
+    public Vector3 ToLight { get; set; } = new(-0.35f, 1f, -0.55f);
+    public Vector3 LightColor { get; set; } = new(0.62f, 0.6f, 0.56f);
+    public Vector3 Ambient { get; set; } = new(0.48f, 0.5f, 0.56f);
+
+    /// <summary>The view and projection of the last frame (row-vector convention).</summary>
+    public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>Opaque instanced draws issued in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+    /// <summary>Objects drawn in the last frame.</summary>
+    public int LastObjects { get; private set; }
+
+    public RaylibRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile.");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+        _locToLight = Raylib.GetShaderLocation(_shader, "toLight");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locCut = Raylib.GetShaderLocation(_shader, "cutByHoles");
+        _locPit = Raylib.GetShaderLocation(_shader, "pitMode");
+        _locDoubleSided = Raylib.GetShaderLocation(_shader, "doubleSided");
+        _locHoleCount = Raylib.GetShaderLocation(_shader, "holeCount");
+        _locHoles = Raylib.GetShaderLocation(_shader, "holes");
+        _locHoleRims = Raylib.GetShaderLocation(_shader, "holeRims");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _whiteTexture = Rlgl.GetTextureIdDefault();
+        _pit = Upload(MeshGeometry.Pit());
+        InitUI();
+    }
+
+    // ------------------------------------------------------------------ frame
+
+    public void Render(Engine engine)
+    {
+        _frame++;
+        int w = Math.Max(1, engine.App.ScreenWidth), h = Math.Max(1, engine.App.ScreenHeight);
+        Collect(engine);
+        var cam = MainCamera();
+        LastDrawCalls = 0;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new RColor(24, 24, 28, 255));
+            DrawUI(engine, w, h, null);
+            return;
+        }
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        var view = RenderMath.View(camPos, camRot);
+        var proj = RenderMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
+        ViewProjection = view * proj;
+        Raylib.ClearBackground(ToRay(cam.BackgroundColor));
+
+        Begin3D(view, proj);
+        SetFrameUniforms(camPos);
+        DrawOpaque();
+        DrawPits();
+        UpdateAndQueueParticles(engine);
+        DrawParticles();
+        DrawTransparent(camPos);
+        DrawWorldUI(engine, w, h);
+        End3D();
+        DrawUI(engine, w, h, cam);
+    }
+
+    private void Begin3D(Matrix4x4 view, Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // rlgl takes column-major floats: the memory of a row-vector System.Numerics matrix
+        Rlgl.MultMatrixf((float*)&proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    // ------------------------------------------------------------------ scene walk
+
+    private void Collect(Engine engine)
+    {
+        _activeBatches.Clear();
+        _transparentCount = 0;
+        _holes.Clear();
+        _particleSystems.Clear();
+        _cameras.Clear();
+        LastObjects = 0;
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    private void Walk(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.DestroyedFlag || !c.Created) continue;
+            switch (c)
+            {
+                case MeshRenderer mr: AddMesh(mr); break;
+                case SpriteRenderer sr: AddSprite(sr); break;
+                case HoleCutout hc: if (_holes.Count < Shaders.MaxHoles) _holes.Add(hc); break;
+                case ParticleSystem ps: _particleSystems.Add(ps); break;
+                case Camera cam: _cameras.Add(cam); break;
+            }
+        }
+        var ch = o.Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i].SceneObject);
+    }
+
+    private Camera? MainCamera()
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+            if (_cameras[i].SceneObject.Tag == Camera.MainTag) return _cameras[i];
+        return null;
+    }
+
+    private static Matrix4x4 WorldMatrix(MeshRenderer mr)
+    {
+        var t = mr.Transform;
+        if (mr.DrawVersion != t.Version || mr.DrawVersion < 0)
+        {
+            mr.DrawMatrix = Matrix4x4.Transpose(t.LocalToWorld);
+            mr.DrawVersion = t.Version;
+        }
+        return mr.DrawMatrix;
+    }
+
+    private void AddMesh(MeshRenderer mr)
+    {
+        var mat = mr.SharedMaterial;
+        if (!mr.Visible || mat == null) return;
+        LastObjects++;
+        if (mat.Transparent)
+        {
+            var m = WorldMatrix(mr);
+            PushTransparent(new TransparentItem { Mesh = mr.Mesh, Material = mat, Matrix = m });
+            return;
+        }
+        Batch b;
+        if (mr.DrawBatch is Batch cached && cached.Owner == this && ReferenceEquals(mr.DrawBatchMesh, mr.Mesh) && ReferenceEquals(mr.DrawBatchMaterial, mat))
+            b = cached;
+        else
+        {
+            if (!_batches.TryGetValue((mr.Mesh, mat), out b!))
+            {
+                b = new Batch { Owner = this, Mesh = mr.Mesh, Material = mat };
+                _batches[(mr.Mesh, mat)] = b;
+            }
+            mr.DrawBatch = b; mr.DrawBatchMesh = mr.Mesh; mr.DrawBatchMaterial = mat;
+        }
+        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; _activeBatches.Add(b); }
+        if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
+        b.Instances[b.Count++] = WorldMatrix(mr);
+    }
+
+    private void AddSprite(SpriteRenderer sr)
+    {
+        if (!sr.Visible) return;
+        LastObjects++;
+        var t = sr.Transform;
+        var s = t.LossyScale;
+        var world = Matrix4x4.CreateScale(sr.Size.X * s.X, sr.Size.Y * s.Y, 1f)
+            * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        PushTransparent(new TransparentItem { Mesh = Mesh.Quad, Sprite = sr, Matrix = Matrix4x4.Transpose(world) });
+    }
+
+    private void PushTransparent(TransparentItem item)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        _transparent[_transparentCount++] = item;
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    private void SetFrameUniforms(Vector3 camPos)
+    {
+        var l = Vector3.Normalize(ToLight);
+        Raylib.SetShaderValue(_shader, _locToLight, l, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewPos, camPos, ShaderUniformDataType.Vec3);
+        int n = 0;
+        for (int i = 0; i < _holes.Count; i++)
+        {
+            var hc = _holes[i];
+            var p = hc.Transform.Position;
+            float r = hc.Radius * MathF.Abs(hc.Transform.LossyScale.X);
+            if (r <= 0f) continue;
+            _holeData[n] = new Vector4(p.X, p.Z, r, MathF.Max(0f, hc.RimWidth));
+            var rc = hc.RimColor;
+            _holeRims[n] = new Vector4(rc.R, rc.G, rc.B, rc.A);
+            _pitInstances[n] = Matrix4x4.Transpose(Matrix4x4.CreateScale(r, PitDepth, r) * Matrix4x4.CreateTranslation(p));
+            n++;
+        }
+        _holeCount = n;
+        Raylib.SetShaderValue(_shader, _locHoleCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            fixed (Vector4* hd = _holeData) Raylib.SetShaderValueV(_shader, _locHoles, hd, ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* hr = _holeRims) Raylib.SetShaderValueV(_shader, _locHoleRims, hr, ShaderUniformDataType.Vec4, n);
+        }
+    }
+
+    private int _holeCount;
+
+    private void SetMaterial(Material m, bool doubleSided, Texture? textureOverride = null, Color? colorOverride = null)
+    {
+        var c = colorOverride ?? m.Color;
+        _material.Maps[0].Color = ToRay(c);
+        var tex = textureOverride ?? m.MainTexture;
+        _material.Maps[0].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
+        var e = m.Emission;
+        Raylib.SetShaderValue(_shader, _locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locCut, m.CutByHoles && _holeCount > 0 ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locPit, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locDoubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        if (doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+    }
+
+    private Texture2D WhiteTexture() => new() { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private void DrawOpaque()
+    {
+        for (int i = 0; i < _activeBatches.Count; i++)
+        {
+            var b = _activeBatches[i];
+            var gm = GetMesh(b.Mesh);
+            if (gm == null) continue;
+            SetMaterial(b.Material, gm.DoubleSided);
+            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, b.Count);
+            LastDrawCalls++;
+        }
+    }
+
+    private void DrawPits()
+    {
+        if (_holeCount == 0) return;
+        _material.Maps[0].Color = new RColor(40, 38, 48, 255);
+        _material.Maps[0].Texture = WhiteTexture();
+        Raylib.SetShaderValue(_shader, _locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locUnlit, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locCut, 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locPit, 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locDoubleSided, 1f, ShaderUniformDataType.Float);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // cull front faces: only the inside of the pit shows
+        fixed (Matrix4x4* p = _pitInstances) Raylib.DrawMeshInstanced(_pit.Mesh, _material, p, _holeCount);
+        Rlgl.SetCullFace(1);
+        LastDrawCalls++;
+    }
+
+    private void DrawTransparent(Vector3 camPos)
+    {
+        if (_transparentCount == 0) return;
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var it = ref _transparent[i];
+            var pos = new Vector3(it.Matrix.M14, it.Matrix.M24, it.Matrix.M34);
+            it.Distance = Vector3.DistanceSquared(pos, camPos);
+        }
+        Array.Sort(_transparent, 0, _transparentCount, _farToNear);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var it = ref _transparent[i];
+            var gm = GetMesh(it.Mesh);
+            if (gm == null) continue;
+            if (it.Sprite != null)
+            {
+                var sr = it.Sprite;
+                var c = sr.Color;
+                _material.Maps[0].Color = ToRay(c);
+                var tex = sr.Sprite?.Texture;
+                _material.Maps[0].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
+                Raylib.SetShaderValue(_shader, _locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(_shader, _locUnlit, 1f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_shader, _locCut, 0f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_shader, _locPit, 0f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_shader, _locDoubleSided, 1f, ShaderUniformDataType.Float);
+                Rlgl.DisableBackfaceCulling();
+            }
+            else SetMaterial(it.Material!, gm.DoubleSided);
+            _one[0] = it.Matrix;
+            fixed (Matrix4x4* p = _one) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, 1);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ------------------------------------------------------------------ particles
+
+    private void UpdateAndQueueParticles(Engine engine)
+    {
+        // forget systems that went away
+        for (int i = _particleList.Count - 1; i >= 0; i--)
+        {
+            var st = _particleList[i];
+            if (st.System.IsDestroyed)
+            {
+                _particles.Remove(st.System);
+                _particleList.RemoveAt(i);
+                st.Count = 0;
+                _particlePool.Push(st);
+            }
+        }
+        for (int i = 0; i < _particleSystems.Count; i++)
+        {
+            var ps = _particleSystems[i];
+            if (!_particles.TryGetValue(ps, out var st))
+            {
+                st = _particlePool.Count > 0 ? _particlePool.Pop() : new ParticleState();
+                st.System = ps;
+                st.SeenPlays = 0;
+                st.Count = 0;
+                _particles[ps] = st;
+                _particleList.Add(st);
+            }
+            float dt = ps.UseUnscaledTime ? engine.Time.UnscaledDeltaTime : engine.Time.DeltaTime;
+            if (ps.PlayCount != st.SeenPlays)
+            {
+                int bursts = Math.Clamp(ps.PlayCount - st.SeenPlays, 0, 4);
+                st.SeenPlays = ps.PlayCount;
+                for (int k = 0; k < bursts; k++) Emit(st, ps);
+            }
+            Step(st, ps, dt);
+        }
+    }
+
+    private void Emit(ParticleState st, ParticleSystem ps)
+    {
+        int n = Math.Clamp(ps.BurstCount, 0, 512);
+        var origin = ps.Transform.Position;
+        for (int i = 0; i < n; i++)
+        {
+            if (st.Count == st.Pos.Length)
+            {
+                int len = st.Pos.Length * 2;
+                Array.Resize(ref st.Pos, len); Array.Resize(ref st.Vel, len);
+                Array.Resize(ref st.Age, len); Array.Resize(ref st.Life, len);
+            }
+            // a random direction in the upper hemisphere, speed around the start speed
+            float a = (float)_random.NextDouble() * MathF.Tau;
+            float up = 0.3f + 0.7f * (float)_random.NextDouble();
+            float side = MathF.Sqrt(1f - up * up);
+            var dir = new Vector3(MathF.Cos(a) * side, up, MathF.Sin(a) * side);
+            float speed = ps.StartSpeed * (0.6f + 0.8f * (float)_random.NextDouble());
+            int j = st.Count++;
+            st.Pos[j] = origin;
+            st.Vel[j] = dir * speed;
+            st.Age[j] = 0f;
+            st.Life[j] = MathF.Max(0.05f, ps.Lifetime * (0.7f + 0.6f * (float)_random.NextDouble()));
+        }
+    }
+
+    private static void Step(ParticleState st, ParticleSystem ps, float dt)
+    {
+        var g = new Vector3(0, -9.81f * ps.GravityModifier, 0);
+        int w = 0;
+        for (int i = 0; i < st.Count; i++)
+        {
+            float age = st.Age[i] + dt;
+            if (age >= st.Life[i]) continue;
+            st.Vel[i] += g * dt;
+            st.Pos[w] = st.Pos[i] + st.Vel[i] * dt;
+            st.Vel[w] = st.Vel[i];
+            st.Age[w] = age;
+            st.Life[w] = st.Life[i];
+            w++;
+        }
+        st.Count = w;
+    }
+
+    private Matrix4x4[] _particleMatrices = new Matrix4x4[64];
+
+    private void DrawParticles()
+    {
+        var gm = GetMesh(Mesh.Box);
+        if (gm == null) return;
+        for (int i = 0; i < _particleList.Count; i++)
+        {
+            var st = _particleList[i];
+            if (st.Count == 0) continue;
+            var ps = st.System;
+            if (_particleMatrices.Length < st.Count) Array.Resize(ref _particleMatrices, Math.Max(st.Count, _particleMatrices.Length * 2));
+            for (int k = 0; k < st.Count; k++)
+            {
+                // shrink over the lifetime
+                float s = ps.StartSize * (1f - st.Age[k] / st.Life[k]);
+                var p = st.Pos[k];
+                _particleMatrices[k] = new Matrix4x4(s, 0, 0, p.X, 0, s, 0, p.Y, 0, 0, s, p.Z, 0, 0, 0, 1);
+            }
+            st.Material.Color = ps.StartColor;
+            st.Material.Emission = new Color(ps.StartColor.R * 0.25f, ps.StartColor.G * 0.25f, ps.StartColor.B * 0.25f);
+            SetMaterial(st.Material, false);
+            fixed (Matrix4x4* p = _particleMatrices) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, st.Count);
+            LastDrawCalls++;
+        }
+    }
+
+    /// <summary>Live particles of a system (for checks).</summary>
+    public int ParticleCount(ParticleSystem ps) => _particles.TryGetValue(ps, out var st) ? st.Count : 0;
+
+    // ------------------------------------------------------------------ resources
+
+    private GpuMesh? GetMesh(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gm)) return gm;
+        var geo = MeshGeometry.For(mesh);
+        gm = geo.TriangleCount == 0 ? null : Upload(geo);
+        _meshes[mesh] = gm!;
+        return gm;
+    }
+
+    private static GpuMesh Upload(MeshGeometry geo)
+    {
+        var idx = geo.GpuIndices();
+        bool indexed = geo.VertexCount <= ushort.MaxValue;
+        int vc = indexed ? geo.VertexCount : idx.Length;
+        var m = new RMesh { VertexCount = vc, TriangleCount = idx.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vc * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(vc * 2 * sizeof(float)));
+        if (geo.Colors != null) m.Colors = (byte*)Raylib.MemAlloc((uint)(vc * 4));
+        for (int k = 0; k < vc; k++)
+        {
+            int i = indexed ? k : idx[k];
+            var p = geo.Positions[i]; var n = geo.Normals[i]; var uv = geo.TexCoords[i];
+            m.Vertices[k * 3] = p.X; m.Vertices[k * 3 + 1] = p.Y; m.Vertices[k * 3 + 2] = p.Z;
+            m.Normals[k * 3] = n.X; m.Normals[k * 3 + 1] = n.Y; m.Normals[k * 3 + 2] = n.Z;
+            m.TexCoords[k * 2] = uv.X; m.TexCoords[k * 2 + 1] = uv.Y;
+            if (geo.Colors != null)
+            {
+                var c = ToRay(geo.Colors[i]);
+                m.Colors[k * 4] = c.R; m.Colors[k * 4 + 1] = c.G; m.Colors[k * 4 + 2] = c.B; m.Colors[k * 4 + 3] = c.A;
+            }
+        }
+        if (indexed)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(idx.Length * sizeof(ushort)));
+            for (int k = 0; k < idx.Length; k++) m.Indices[k] = (ushort)idx[k];
+        }
+        Raylib.UploadMesh(ref m, false);
+        return new GpuMesh { Mesh = m, DoubleSided = geo.DoubleSided };
+    }
+
+    private Texture2D GetTexture(Texture tex)
+    {
+        if (_textures.TryGetValue(tex, out var t)) return t;
+        if (tex.FilePath != null)
+        {
+            t = File.Exists(tex.FilePath) ? Raylib.LoadTexture(tex.FilePath) : default;
+        }
+        else if (tex.Width > 0 && tex.Height > 0)
+        {
+            var img = new RImage
+            {
+                Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                Data = Raylib.MemAlloc((uint)(tex.Width * tex.Height * 4)),
+            };
+            var px = (byte*)img.Data;
+            for (int i = 0; i < tex.Pixels.Length; i++)
+            {
+                var c = ToRay(tex.Pixels[i]);
+                px[i * 4] = c.R; px[i * 4 + 1] = c.G; px[i * 4 + 2] = c.B; px[i * 4 + 3] = c.A;
+            }
+            t = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+        }
+        if (t.Id == 0) t = WhiteTexture();
+        else Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        _textures[tex] = t;
+        return t;
+    }
+
+    internal static RColor ToRay(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    // ------------------------------------------------------------------ capture
+
+    /// <summary>Writes the frame drawn so far to a PNG at <paramref name="path"/> (its folder is created).</summary>
+    public bool Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        DisposeUI();
+        foreach (var gm in _meshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
+        Raylib.UnloadMesh(_pit.Mesh);
+        foreach (var t in _textures.Values) if (t.Id != _whiteTexture) Raylib.UnloadTexture(t);
+        _meshes.Clear(); _textures.Clear();
+        _material.Shader = default;
+        Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,96 @@
+namespace Platform.Rendering;
+
+/// <summary>GLSL 330 sources of the window backend.</summary>
+internal static class Shaders
+{
+    public const int MaxHoles = 16;
+
+    /// <summary>
+    /// Instanced vertex stage: positions and normals go to world space (our frame; the mirror lives
+    /// in the view part of <c>mvp</c>). Pits read their top height and depth from the instance matrix.
+    /// </summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec2 fragPit;
+        void main()
+        {
+            vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = w.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragPit = vec2(instanceTransform[3].y, instanceTransform[1].y);
+            gl_Position = mvp * w;
+        }
+        """;
+
+    /// <summary>
+    /// One directional light plus ambient in two soft bands (a flat, cartoon look); ground
+    /// surfaces discard inside every hole disc and draw a dark ring around it; pits darken with depth.
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragPit;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float unlit;
+        uniform float cutByHoles;
+        uniform float pitMode;
+        uniform float doubleSided;
+        uniform int holeCount;
+        uniform vec4 holes[16];
+        uniform vec4 holeRims[16];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float rimT = 0.0;
+            vec3 rim = vec3(0.0);
+            if (cutByHoles > 0.5)
+            {
+                for (int i = 0; i < holeCount; i++)
+                {
+                    float d = length(fragWorld.xz - holes[i].xy);
+                    if (d < holes[i].z) discard;
+                    float outer = holes[i].z + holes[i].w;
+                    if (d < outer)
+                    {
+                        float t = 1.0 - smoothstep(outer - 0.04, outer, d);
+                        if (t > rimT) { rimT = t; rim = holeRims[i].rgb; }
+                    }
+                }
+            }
+            vec3 n = normalize(fragNormal);
+            if (doubleSided > 0.5 && dot(n, viewPos - fragWorld) < 0.0) n = -n;
+            float ndl = dot(n, toLight);
+            float shade = 0.35 * smoothstep(-0.2, 0.05, ndl) + 0.65 * smoothstep(0.25, 0.55, ndl);
+            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColor * shade);
+            lit += emission;
+            if (pitMode > 0.5)
+            {
+                float depth = clamp((fragPit.x - fragWorld.y) / max(fragPit.y, 0.001), 0.0, 1.0);
+                lit = mix(base.rgb * (0.55 + 0.45 * shade), vec3(0.0), sqrt(depth));
+            }
+            finalColor = vec4(mix(lit, rim, rimT), base.a);
+        }
+        """;
+}
