@@ -148,21 +148,14 @@ public static class WindowHost
     private static void SampleInput(InputState input)
     {
         for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Ray));
-        float h = (Down(KeyboardKey.D) || Down(KeyboardKey.Right) ? 1f : 0f) - (Down(KeyboardKey.A) || Down(KeyboardKey.Left) ? 1f : 0f);
-        float v = (Down(KeyboardKey.W) || Down(KeyboardKey.Up) ? 1f : 0f) - (Down(KeyboardKey.S) || Down(KeyboardKey.Down) ? 1f : 0f);
+        // Horizontal and Vertical come from the held keys inside the input state; the look axis
+        // comes from Q/E and a right-button drag, on the keyboard source
         float look = (Down(KeyboardKey.E) ? 1f : 0f) - (Down(KeyboardKey.Q) ? 1f : 0f);
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) look += Raylib.GetMouseDelta().X / MouseXPixels;
-        // written only while a key moves them (and once on release), so that another source such as
-        // an on-screen joystick can drive the same axes
-        if (h != 0f || _lastH != 0f) input.SetAxisRaw(InputState.Horizontal, h);
-        if (v != 0f || _lastV != 0f) input.SetAxisRaw(InputState.Vertical, v);
-        if (look != 0f || _lastLook != 0f) input.SetAxisRaw(InputState.MouseX, look);
-        _lastH = h; _lastV = v; _lastLook = look;
+        input.SetAxisRaw(InputState.MouseX, AxisSource.Keyboard, look);
         input.PointerPosition = Raylib.GetMousePosition();
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
     }
-
-    private static float _lastH, _lastV, _lastLook;
 
     private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);
 }

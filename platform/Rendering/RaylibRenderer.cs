@@ -92,6 +92,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Depth of the pit under each hole, in world units.</summary>
     public float PitDepth { get; set; } = 8f;
 
+    private static readonly float PitWiden = 1.01f / MathF.Cos(MathF.PI / 24f);
+
     /// <summary>Direction toward the light (normalised on use).</summary>
     public Vector3 ToLight { get; set; } = new(-0.35f, 1f, -0.55f);
     public Vector3 LightColor { get; set; } = new(0.62f, 0.6f, 0.56f);
@@ -307,7 +309,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             _holeData[n] = new Vector4(p.X, p.Z, r, MathF.Max(0f, hc.RimWidth));
             var rc = hc.RimColor;
             _holeRims[n] = new Vector4(rc.R, rc.G, rc.B, rc.A);
-            _pitInstances[n] = Matrix4x4.Transpose(Matrix4x4.CreateScale(r, PitDepth, r) * Matrix4x4.CreateTranslation(p));
+            // the pit is a polygon: widen it so its walls reach past the round cut
+            float pr = r * PitWiden;
+            _pitInstances[n] = Matrix4x4.Transpose(Matrix4x4.CreateScale(pr, PitDepth, pr) * Matrix4x4.CreateTranslation(p));
             n++;
         }
         _holeCount = n;

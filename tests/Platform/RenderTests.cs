@@ -1,0 +1,103 @@
+using System.Numerics;
+using Platform;
+using Platform.Rendering;
+
+namespace Tests.Platform;
+
+/// <summary>Renderer math and geometry that run without a window (no native code).</summary>
+public class RenderTests
+{
+    private static Matrix4x4 ViewProjection(Vector3 pos, Quaternion rot, float fov, float aspect) =>
+        RenderMath.View(pos, rot) * RenderMath.Perspective(fov, aspect, 0.3f, 1000f);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-135f)]
+    public void Camera_right_is_screen_right_and_up_is_screen_up(float yaw)
+    {
+        var rot = MathUtil.Euler(new Vector3(0, yaw, 0));
+        var pos = new Vector3(1, 2, 3);
+        var vp = ViewProjection(pos, rot, 60f, 540f / 960f);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        Assert.True(RenderMath.WorldToScreen(pos + fwd * 10, vp, 540, 960, out var centre));
+        Assert.Equal(270f, centre.X, 2f);
+        Assert.Equal(480f, centre.Y, 2f);
+        Assert.True(RenderMath.WorldToScreen(pos + fwd * 10 + right * 2, vp, 540, 960, out var r));
+        Assert.True(r.X > 300f);
+        Assert.True(RenderMath.WorldToScreen(pos + fwd * 10 + Vector3.UnitY * 2, vp, 540, 960, out var u));
+        Assert.True(u.Y < 450f);
+        Assert.False(RenderMath.WorldToScreen(pos - fwd * 5, vp, 540, 960, out _));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(2f, -1f, 8f)]
+    [InlineData(-3f, 4f, 20f)]
+    public void Renderer_projection_matches_the_camera_helper(float x, float y, float z)
+    {
+        var (engine, _) = TestEngine.Create();
+        var o = engine.CreateObject("cam");
+        var cam = o.AddComponent<Camera>();
+        cam.FieldOfView = 45f;
+        o.Transform.Position = new Vector3(0, 10, -10);
+        o.Transform.EulerAngles = new Vector3(30, 20, 0);
+        var world = o.Transform.TransformPoint(new Vector3(x, y, z));
+        var expected = cam.WorldToScreenPoint(world, 540, 960);
+        var vp = ViewProjection(o.Transform.Position, o.Transform.Rotation, 45f, 540f / 960f);
+        Assert.True(RenderMath.WorldToScreen(world, vp, 540, 960, out var got));
+        Assert.Equal(expected.X, got.X, 0.05f);
+        Assert.Equal(expected.Y, got.Y, 0.05f);
+    }
+
+    public static TheoryData<MeshShape> Shapes => new()
+    {
+        MeshShape.Box, MeshShape.Cylinder, MeshShape.Sphere, MeshShape.Cone, MeshShape.Capsule,
+        MeshShape.Plane, MeshShape.Quad, MeshShape.Disc,
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Built_in_shapes_fill_their_bounds_and_face_outward(MeshShape shape)
+    {
+        var mesh = shape switch
+        {
+            MeshShape.Box => Mesh.Box, MeshShape.Cylinder => Mesh.Cylinder, MeshShape.Sphere => Mesh.Sphere,
+            MeshShape.Cone => Mesh.Cone, MeshShape.Capsule => Mesh.Capsule, MeshShape.Plane => Mesh.Plane,
+            MeshShape.Quad => Mesh.Quad, _ => Mesh.Disc,
+        };
+        var g = MeshGeometry.For(mesh);
+        Assert.True(g.TriangleCount > 0);
+        var mn = new Vector3(float.MaxValue); var mx = new Vector3(float.MinValue);
+        foreach (var p in g.Positions) { mn = Vector3.Min(mn, p); mx = Vector3.Max(mx, p); }
+        var b = mesh.LocalBounds;
+        Assert.True(Vector3.Distance(b.Min, mn) < 1e-3f && Vector3.Distance(b.Max, mx) < 1e-3f, $"{shape}: {mn}..{mx} vs {b.Min}..{b.Max}");
+        foreach (var n in g.Normals) Assert.Equal(1f, n.Length(), 1e-3f);
+        // every triangle is wound out along its normals, and the GPU order is reversed for the mirrored view
+        var gpu = g.GpuIndices();
+        for (int i = 0; i < g.Indices.Length; i += 3)
+        {
+            int a = g.Indices[i], c1 = g.Indices[i + 1], c2 = g.Indices[i + 2];
+            var cross = Vector3.Cross(g.Positions[c1] - g.Positions[a], g.Positions[c2] - g.Positions[a]);
+            var n = g.Normals[a] + g.Normals[c1] + g.Normals[c2];
+            Assert.True(Vector3.Dot(cross, n) > 0f, $"{shape} triangle {i / 3} faces inward");
+            Assert.Equal((a, c2, c1), (gpu[i], gpu[i + 1], gpu[i + 2]));
+        }
+    }
+
+    [Fact]
+    public void Custom_mesh_keeps_its_data_and_drops_out_of_range_triangles()
+    {
+        var mesh = new Mesh(
+            new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ },
+            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            new[] { 0, 2, 1, 0, 1, 7 },
+            new[] { Color.Red, Color.Green, Color.Blue });
+        var g = MeshGeometry.For(mesh);
+        Assert.Equal(3, g.VertexCount);
+        Assert.Equal(1, g.TriangleCount);
+        Assert.True(g.DoubleSided);
+        Assert.Equal(Color.Green, g.Colors![1]);
+    }
+}
