@@ -10,9 +10,14 @@ namespace Platform.Physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private Vector3 _center;
 
     /// <summary>Centre in the object's local frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; ShapeChanged(); }
+    }
 
     public bool IsTrigger
     {
@@ -42,7 +47,25 @@ public abstract class Collider : Component
 
     /// <summary>Raised when a shape value changes so the physics world can rebuild its shape.</summary>
     internal int ShapeVersion;
-    protected void ShapeChanged() => ShapeVersion++;
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (Registered) World.OnShapeChanged(this);
+    }
+
+    // ---- world bookkeeping (owned by PhysicsWorld) ----
+    /// <summary>Registration id: given at the first registration, kept for life; orders query results and pair keys.</summary>
+    internal int Id;
+    internal bool Registered;
+    internal int RegistryIndex = -1;
+    internal int TriggerIndex = -1;
+    /// <summary>The dynamic or kinematic body record this collider belongs to; null when static.</summary>
+    internal BodyRecord? Owner;
+    /// <summary>The static body carrying this solid collider when it has no owner.</summary>
+    internal BodyRecord? StaticRecord;
+    internal Jitter2.Collision.Shapes.RigidBodyShape? Shape;
+    /// <summary>Transform version seen at the last sync (static) or its offset from the owner's version (attached).</summary>
+    internal int SyncVersion;
 
     internal PhysicsWorld World => PhysicsWorld.Of(Engine);
 

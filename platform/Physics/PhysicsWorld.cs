@@ -1,4 +1,10 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Platform.Physics;
 
@@ -6,88 +12,798 @@ namespace Platform.Physics;
 /// The physics world of one engine: steps the simulation each fixed step, raises trigger and
 /// collision callbacks, and answers overlap and ray queries.
 /// </summary>
+/// <remarks>
+/// <para>The solver (deterministic solve mode, one thread) holds the bodies of enabled rigid bodies
+/// with the solid shapes of their colliders (compound shapes for colliders on descendants), and one
+/// static body per solid collider without a rigid body. Trigger colliders stay out of the solver, so
+/// they never push anything.</para>
+/// <para>Each fixed step: transforms written by code since the last step are pushed into the solver
+/// (a kinematic body is driven to its transform over the step, a non-kinematic one is teleported and
+/// keeps its velocity), queued accelerations become velocity, the solver steps, moved bodies write
+/// their transforms back, then triggers are computed and callbacks raised.</para>
+/// <para>Triggers: a pair is a trigger collider and another collider (solid or trigger) of which at
+/// least one is attached to a rigid body, the two not attached to the same body. The pair overlaps
+/// when the exact shapes intersect or touch (sphere, box and capsule tests; no bounding-box
+/// approximation), sleeping bodies included. Candidates come from the solver's broad phase (solid
+/// shapes) and from the short list of triggers. A pair that starts overlapping raises enter; in each
+/// later step while it overlaps it raises stay; the first step it no longer does raises exit. Within a
+/// step, exits come first, then enters, then stays, each in order of the colliders' registration
+/// ids. Both sides hear it: the trigger's object gets the other collider, the other object gets the
+/// trigger (and when a collider sits below its rigid body, the body's object hears it too).
+/// Callbacks also reach disabled components (so they can enable themselves), never components of a
+/// destroyed or inactive object.</para>
+/// <para>A collider that is disabled, or whose object is deactivated or destroyed, leaves the world
+/// at once (queries stop seeing it); the exits of its pairs are raised at the next step, to the
+/// sides that are still alive and active.</para>
+/// <para>Collision enter is raised once when the solver starts a new contact between two solid
+/// colliders (it only makes contacts that involve a non-kinematic body).</para>
+/// </remarks>
 public sealed partial class PhysicsWorld : IEngineSystem
 {
     private readonly Engine _engine;
+    private readonly World _world;
     private readonly List<Collider> _colliders = new();
-    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<BodyRecord> _bodies = new();
+    private readonly List<BodyRecord> _statics = new();
+    private readonly Dictionary<ulong, Collider> _shapeMap = new();
+    private readonly List<BodyRecord> _forced = new();
+    private readonly List<Arbiter> _newContacts = new();
+    private readonly List<IDynamicTreeProxy> _proxyHits = new();
+    private readonly List<Collider> _tmpColliders = new();
+    private List<TriggerPair> _prevPairs = new();
+    private List<TriggerPair> _curPairs = new();
+    private readonly List<TriggerEvent> _events = new();
+    private readonly List<(Collider Self, Collider Other, Vector3 Point)> _contactEvents = new();
+    private WorldShape[] _triggerShapes = new WorldShape[16];
+    private int _nextId;
+    private Vector3 _gravity = new(0, -9.81f, 0);
 
-    private PhysicsWorld(Engine engine) => _engine = engine;
+    private PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World { SolveMode = SolveMode.Deterministic, Gravity = ShapeMath.JV(_gravity) };
+        StepLength = engine.Time.FixedDeltaTime > 0 ? engine.Time.FixedDeltaTime : 1f / 60f;
+    }
 
     /// <summary>The physics world of an engine, created on first use.</summary>
     public static PhysicsWorld Of(Engine engine) => engine.GetOrAddSystem(e => new PhysicsWorld(e));
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; _world.Gravity = ShapeMath.JV(value); }
+    }
 
     /// <summary>Whether ray queries hit trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    internal void Register(Collider c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    internal void Unregister(Collider c) => _colliders.Remove(c);
-    internal void Register(RigidBody b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
-    internal void Unregister(RigidBody b) => _bodies.Remove(b);
+    /// <summary>Length of the last (or next) fixed step in seconds; damping per step is derived from it.</summary>
+    public float StepLength { get; private set; }
 
-    /// <summary>Colliders (triggers included) whose shape overlaps the sphere, in a stable order.</summary>
-    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers)
+    /// <summary>Number of fixed steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>The solver world underneath (for measurements and tests).</summary>
+    internal World Solver => _world;
+
+    internal int BodyCount => _bodies.Count;
+    internal int ColliderCount => _colliders.Count;
+
+    // ================================================================ registration
+
+    internal void Register(Collider c)
     {
-        var b = new Bounds(center, new Vector3(2 * radius));
-        for (int i = 0; i < _colliders.Count; i++)
+        if (c.Registered) return;
+        c.Registered = true;
+        if (c.Id == 0) c.Id = ++_nextId;
+        c.RegistryIndex = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c, FindOwner(c));
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        Detach(c);
+        int i = c.RegistryIndex, last = _colliders.Count - 1;
+        if (i != last) { _colliders[i] = _colliders[last]; _colliders[i].RegistryIndex = i; }
+        _colliders.RemoveAt(last);
+        c.RegistryIndex = -1;
+        c.Registered = false;
+    }
+
+    internal void Register(RigidBody b)
+    {
+        if (b.Record != null) return;
+        var t = b.Transform;
+        var jb = _world.CreateRigidBody();
+        jb.Position = ShapeMath.JV(t.Position);
+        jb.Orientation = ShapeMath.JQ(t.Rotation);
+        var rec = new BodyRecord(this, b, t, jb) { SyncedVersion = t.Version, Scale = t.LossyScale, Index = _bodies.Count };
+        _bodies.Add(rec);
+        b.Record = rec;
+        jb.BeginCollide += rec.OnBeginCollide;
+        rec.ApplyMotionType();
+        if (!b.IsKinematic)
         {
-            var c = _colliders[i];
-            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (c.Bounds.Intersects(b)) results.Add(c);
+            jb.Velocity = ShapeMath.JV(b.Velocity);
+            jb.AngularVelocity = ShapeMath.JV(b.AngularVelocity);
+        }
+        b.PendingAcceleration = Vector3.Zero;
+        rec.WasActive = true;
+
+        // colliders below this body that are already in the world now belong to it
+        _tmpColliders.Clear();
+        b.SceneObject.GetComponentsInChildren(_tmpColliders, includeInactive: false);
+        for (int i = 0; i < _tmpColliders.Count; i++)
+        {
+            var c = _tmpColliders[i];
+            if (!c.Registered) continue;
+            var owner = FindOwner(c);
+            if (owner == c.Owner) continue;
+            Detach(c);
+            Attach(c, owner);
+        }
+        _tmpColliders.Clear();
+    }
+
+    internal void Unregister(RigidBody b)
+    {
+        var rec = b.Record;
+        if (rec == null) return;
+        if (!b.IsKinematic) b.StoreState(rec.Velocity, rec.AngularVelocity);
+        b.PendingAcceleration = Vector3.Zero;
+        rec.WakeContacts();
+        _tmpColliders.Clear();
+        _tmpColliders.AddRange(rec.Colliders);
+        for (int i = 0; i < _tmpColliders.Count; i++) Detach(_tmpColliders[i]);
+        RemoveRecord(_bodies, rec);
+        _world.Remove(rec.Body);
+        b.Record = null;
+        // the colliders left behind go to the next body up, or become static; those whose object is
+        // leaving are about to unregister themselves and stay detached until then
+        for (int i = 0; i < _tmpColliders.Count; i++)
+        {
+            var c = _tmpColliders[i];
+            if (!c.Registered || c.SceneObject.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
+            Attach(c, FindOwner(c));
+        }
+        _tmpColliders.Clear();
+    }
+
+    internal void OnShapeChanged(Collider c)
+    {
+        if (!c.Registered) return;
+        // a trigger's shape is read from the component every step
+        if (c.IsTrigger && c.TriggerIndex >= 0) return;
+        var owner = FindOwner(c);
+        Detach(c);
+        Attach(c, owner);
+    }
+
+    internal void QueueForce(BodyRecord rec)
+    {
+        if (rec.ForceQueued) return;
+        rec.ForceQueued = true;
+        _forced.Add(rec);
+    }
+
+    internal void QueueContact(Arbiter arbiter) => _newContacts.Add(arbiter);
+
+    private static void RemoveRecord(List<BodyRecord> list, BodyRecord rec)
+    {
+        int i = rec.Index, last = list.Count - 1;
+        if (i < 0 || i > last || list[i] != rec) return;
+        if (i != last) { list[i] = list[last]; list[i].Index = i; }
+        list.RemoveAt(last);
+        rec.Index = -1;
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or its ancestors.</summary>
+    private static BodyRecord? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb.Record != null) return rb.Record;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, BodyRecord? owner)
+    {
+        c.Owner = owner;
+        if (owner != null)
+        {
+            owner.Colliders.Add(c);
+            c.SyncVersion = c.Transform.Version - owner.Transform.Version;
+        }
+        else c.SyncVersion = c.Transform.Version;
+
+        if (c.IsTrigger)
+        {
+            c.TriggerIndex = _triggers.Count;
+            _triggers.Add(c);
+            return;
+        }
+
+        if (owner != null)
+        {
+            var shape = BuildShape(c, owner.Transform.Position, owner.Transform.Rotation);
+            owner.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.ApplyMass();
+            owner.Wake();
+            c.Shape = shape;
+            _shapeMap[shape.ShapeId] = c;
+        }
+        else
+        {
+            var t = c.Transform;
+            var pos = t.Position; var rot = t.Rotation;
+            var jb = _world.CreateRigidBody();
+            var shape = BuildShape(c, pos, rot);
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            jb.Position = ShapeMath.JV(pos);
+            jb.Orientation = ShapeMath.JQ(rot);
+            jb.MotionType = MotionType.Static;
+            var rec = new BodyRecord(this, null, t, jb) { SyncedVersion = t.Version, Scale = t.LossyScale, Index = _statics.Count };
+            rec.Colliders.Add(c);
+            _statics.Add(rec);
+            c.StaticRecord = rec;
+            c.Shape = shape;
+            _shapeMap[shape.ShapeId] = c;
         }
     }
 
-    /// <summary>Every collider the ray hits within <paramref name="maxDistance"/>.</summary>
-    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask = Layers.DefaultRaycastLayers)
+    private void Detach(Collider c)
     {
-        if (direction.LengthSquared() < 1e-12f) return;
-        var d = Vector3.Normalize(direction);
-        for (int i = 0; i < _colliders.Count; i++)
+        if (c.Shape != null) _shapeMap.Remove(c.Shape.ShapeId);
+        var owner = c.Owner;
+        if (owner != null)
         {
-            var c = _colliders[i];
-            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (c.IsTrigger && !QueriesHitTriggers) continue;
-            var bb = c.Bounds;
-            if (RayBox(origin, d, bb, out float t) && t <= maxDistance) results.Add(new RaycastHit(c, origin + d * t, -d, t));
+            if (c.Shape != null)
+            {
+                owner.WakeContacts();
+                owner.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                owner.ApplyMass();
+                owner.Wake();
+            }
+            owner.Colliders.Remove(c);
         }
+        var sr = c.StaticRecord;
+        if (sr != null)
+        {
+            sr.WakeContacts();
+            RemoveRecord(_statics, sr);
+            _world.Remove(sr.Body);
+        }
+        if (c.TriggerIndex >= 0)
+        {
+            int i = c.TriggerIndex, last = _triggers.Count - 1;
+            if (i != last) { _triggers[i] = _triggers[last]; _triggers[i].TriggerIndex = i; }
+            _triggers.RemoveAt(last);
+            c.TriggerIndex = -1;
+        }
+        c.Shape = null;
+        c.Owner = null;
+        c.StaticRecord = null;
     }
 
-    private static bool RayBox(Vector3 o, Vector3 d, Bounds b, out float tHit)
+    /// <summary>The solver shape of a solid collider, placed in the frame of a body at (bodyPos, bodyRot).</summary>
+    private static RigidBodyShape BuildShape(Collider c, Vector3 bodyPos, Quaternion bodyRot)
     {
-        float tmin = 0f, tmax = float.MaxValue;
-        tHit = 0;
-        for (int a = 0; a < 3; a++)
+        var t = c.Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        const float min = 1e-4f;
+        RigidBodyShape shape;
+        switch (c)
         {
-            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
-            float da = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
-            float mn = a == 0 ? b.Min.X : a == 1 ? b.Min.Y : b.Min.Z;
-            float mx = a == 0 ? b.Max.X : a == 1 ? b.Max.Y : b.Max.Z;
-            if (MathF.Abs(da) < 1e-9f) { if (oa < mn || oa > mx) return false; continue; }
-            float t1 = (mn - oa) / da, t2 = (mx - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tmin = MathF.Max(tmin, t1); tmax = MathF.Min(tmax, t2);
-            if (tmin > tmax) return false;
+            case SphereCollider sc:
+                shape = new SphereShape(MathF.Max(MathF.Abs(sc.Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), min));
+                break;
+            case BoxCollider bc:
+            {
+                var size = Vector3.Max(Vector3.Abs(bc.Size) * s, new Vector3(min));
+                shape = new BoxShape(size.X, size.Y, size.Z);
+                break;
+            }
+            case CapsuleCollider cc:
+            {
+                float r = MathF.Max(MathF.Abs(cc.Radius) * MathF.Max(s.X, s.Z), min);
+                float len = MathF.Max(MathF.Abs(cc.Height) * s.Y - 2 * r, 0f);
+                shape = new CapsuleShape(r, len);
+                break;
+            }
+            default:
+                shape = new SphereShape(min);
+                break;
         }
-        tHit = tmin;
-        return true;
+        var inv = Quaternion.Conjugate(bodyRot);
+        var offset = Vector3.Transform(t.TransformPoint(c.Center) - bodyPos, inv);
+        var rel = Quaternion.Normalize(inv * t.Rotation);
+        bool rotated = MathF.Abs(rel.W) < 1f - 1e-6f;
+        bool shifted = offset.LengthSquared() > 1e-12f;
+        if (!rotated && !shifted) return shape;
+        var m = rotated ? JMatrix.CreateFromQuaternion(ShapeMath.JQ(rel)) : JMatrix.Identity;
+        var off = ShapeMath.JV(offset);
+        return new TransformedShape(shape, off, m);
     }
+
+    // ================================================================ stepping
 
     void IEngineSystem.OnFixedStep(float dt) => Step(dt);
 
-    /// <summary>One fixed step. Placeholder integration until the solver lands: gravity, damping, forces.</summary>
-    private void Step(float dt)
+    /// <summary>One fixed step of <paramref name="dt"/> seconds.</summary>
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        if (dt != StepLength)
+        {
+            StepLength = dt;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplySettings(wake: false);
+        }
+        SyncTransformsToBodies(dt);
+        ApplyForces(dt);
+        _newContacts.Clear();
+        _world.Step(dt, false);
+        SyncBodiesToTransforms();
+        StepCount++;
+        ComputeTriggers();
+        CollectContacts();
+        DispatchTriggers();
+        DispatchContacts();
+    }
+
+    private void SyncTransformsToBodies(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.IsKinematic) { b.PendingAcceleration = Vector3.Zero; continue; }
-            var v = b.Velocity + (b.PendingAcceleration + (b.UseGravity ? Gravity : Vector3.Zero)) * dt;
-            v *= MathF.Max(0f, 1f - b.Drag * dt);
-            b.PendingAcceleration = Vector3.Zero;
-            b.Velocity = v;
-            b.Transform.Position += v * dt;
+            var rec = _bodies[i];
+            var t = rec.Transform;
+            if (t.Version == rec.SyncedVersion) continue;
+            rec.SyncedVersion = t.Version;
+            var pos = t.Position; var rot = t.Rotation;
+            var body = rec.Body;
+            if (rec.IsKinematic)
+            {
+                var cur = ShapeMath.V(body.Position);
+                var delta = pos - cur;
+                // a jump of more than a metre per step is a teleport, not a sweep
+                if (delta.LengthSquared() > 1f)
+                {
+                    body.Position = ShapeMath.JV(pos);
+                    body.Orientation = ShapeMath.JQ(rot);
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                }
+                else
+                {
+                    var dq = rot * Quaternion.Conjugate(ShapeMath.Q(body.Orientation));
+                    if (dq.W < 0) dq = Quaternion.Negate(dq);
+                    body.Velocity = ShapeMath.JV(delta / dt);
+                    body.AngularVelocity = ShapeMath.JV(new Vector3(dq.X, dq.Y, dq.Z) * (2f / dt));
+                    rec.KinematicMoving = true;
+                    rec.TargetPosition = pos;
+                    rec.TargetRotation = rot;
+                }
+            }
+            else
+            {
+                body.Position = ShapeMath.JV(pos);
+                body.Orientation = ShapeMath.JQ(rot);
+            }
+            rec.Wake();
+            var scale = t.LossyScale;
+            if (scale != rec.Scale)
+            {
+                rec.Scale = scale;
+                RebuildShapes(rec);
+            }
         }
+
+        // colliders below their body moved relative to it, or static colliders moved / re-parented
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var owner = c.Owner;
+            var t = c.Transform;
+            if (owner != null)
+            {
+                if (t == owner.Transform) continue;
+                if (t.Version - owner.Transform.Version == c.SyncVersion) continue;
+            }
+            else if (t.Version == c.SyncVersion) continue;
+            ResyncCollider(c);
+        }
+    }
+
+    private void ResyncCollider(Collider c)
+    {
+        var owner = FindOwner(c);
+        var sr = c.StaticRecord;
+        if (owner == null && sr != null)
+        {
+            var t = c.Transform;
+            c.SyncVersion = t.Version;
+            if (t.LossyScale == sr.Scale)
+            {
+                // a static collider moved by code: move its carrier and wake what rested on it
+                sr.WakeContacts();
+                sr.Body.Position = ShapeMath.JV(t.Position);
+                sr.Body.Orientation = ShapeMath.JQ(t.Rotation);
+                sr.SyncedVersion = t.Version;
+                return;
+            }
+        }
+        if (owner == null && c.IsTrigger && c.Owner == null)
+        {
+            c.SyncVersion = c.Transform.Version;
+            return;
+        }
+        Detach(c);
+        Attach(c, owner);
+    }
+
+    private void RebuildShapes(BodyRecord rec)
+    {
+        _tmpColliders.Clear();
+        _tmpColliders.AddRange(rec.Colliders);
+        for (int i = 0; i < _tmpColliders.Count; i++)
+        {
+            var c = _tmpColliders[i];
+            if (c.IsTrigger) continue;
+            Detach(c);
+            Attach(c, rec);
+        }
+        _tmpColliders.Clear();
+    }
+
+    private void ApplyForces(float dt)
+    {
+        for (int i = 0; i < _forced.Count; i++)
+        {
+            var rec = _forced[i];
+            rec.ForceQueued = false;
+            var rb = rec.Component;
+            if (rb == null || rb.Record != rec) continue;
+            var a = rb.PendingAcceleration;
+            rb.PendingAcceleration = Vector3.Zero;
+            if (rb.IsKinematic || a == Vector3.Zero) continue;
+            var v = rec.Body.Velocity;
+            rec.Body.Velocity = new JVector(v.X + a.X * dt, v.Y + a.Y * dt, v.Z + a.Z * dt);
+            rec.Wake();
+        }
+        _forced.Clear();
+    }
+
+    private void SyncBodiesToTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rec = _bodies[i];
+            var body = rec.Body;
+            if (rec.KinematicMoving)
+            {
+                rec.KinematicMoving = false;
+                body.Position = ShapeMath.JV(rec.TargetPosition);
+                body.Orientation = ShapeMath.JQ(rec.TargetRotation);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            bool active = body.IsActive;
+            if (!active && !rec.WasActive) continue;
+            rec.WasActive = active;
+            if (rec.IsKinematic) continue;
+            var t = rec.Transform;
+            t.Position = ShapeMath.V(body.Position);
+            if (!rec.Component!.FreezeRotation) t.Rotation = ShapeMath.Q(body.Orientation);
+            rec.SyncedVersion = t.Version;
+        }
+    }
+
+    // ================================================================ triggers
+
+    private struct TriggerPair
+    {
+        public ulong Key;
+        public Collider A, B;
+        public SceneObject? BodyObjA, BodyObjB;
+    }
+
+    private enum EventKind : byte { Enter, Stay, Exit }
+
+    private struct TriggerEvent
+    {
+        public EventKind Kind;
+        public TriggerPair Pair;
+    }
+
+    private sealed class PairComparer : IComparer<TriggerPair>
+    {
+        public static readonly PairComparer Instance = new();
+        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+    }
+
+    private static bool PairAllowed(Collider a, Collider b)
+    {
+        var oa = a.Owner; var ob = b.Owner;
+        if (oa == null && ob == null) return false;
+        return oa != ob;
+    }
+
+    private static bool Live(Collider c) => !c.SceneObject.IsDestroyed;
+
+    private void AddPair(Collider a, Collider b)
+    {
+        if (b.Id < a.Id) (a, b) = (b, a);
+        _curPairs.Add(new TriggerPair
+        {
+            Key = ((ulong)(uint)a.Id << 32) | (uint)b.Id,
+            A = a, B = b,
+            BodyObjA = a.Owner?.Transform.SceneObject,
+            BodyObjB = b.Owner?.Transform.SceneObject,
+        });
+    }
+
+    private void ComputeTriggers()
+    {
+        _curPairs.Clear();
+        int n = _triggers.Count;
+        if (_triggerShapes.Length < n) _triggerShapes = new WorldShape[Math.Max(n, _triggerShapes.Length * 2)];
+        for (int i = 0; i < n; i++) _triggerShapes[i] = WorldShape.Of(_triggers[i]);
+
+        for (int i = 0; i < n; i++)
+        {
+            var tr = _triggers[i];
+            if (!Live(tr)) continue;
+            ref readonly var ts = ref _triggerShapes[i];
+            var tb = ts.Bounds;
+
+            _proxyHits.Clear();
+            var box = new JBoundingBox(ShapeMath.JV(tb.Min), ShapeMath.JV(tb.Max));
+            _world.DynamicTree.Query(_proxyHits, box);
+            for (int k = 0; k < _proxyHits.Count; k++)
+            {
+                if (_proxyHits[k] is not RigidBodyShape rs || !_shapeMap.TryGetValue(rs.ShapeId, out var other)) continue;
+                if (!Live(other) || !PairAllowed(tr, other)) continue;
+                var os = WorldShape.Of(other);
+                if (!tb.Intersects(os.Bounds) || !ShapeMath.Overlap(ts, os)) continue;
+                AddPair(tr, other);
+            }
+
+            for (int j = i + 1; j < n; j++)
+            {
+                var tr2 = _triggers[j];
+                if (!Live(tr2) || !PairAllowed(tr, tr2)) continue;
+                ref readonly var ts2 = ref _triggerShapes[j];
+                if (!tb.Intersects(ts2.Bounds) || !ShapeMath.Overlap(ts, ts2)) continue;
+                AddPair(tr, tr2);
+            }
+        }
+        _proxyHits.Clear();
+        if (_curPairs.Count > 1) _curPairs.Sort(PairComparer.Instance);
+
+        // diff against the previous step: exits, then enters, then stays
+        _events.Clear();
+        int a = 0, b = 0;
+        var prev = _prevPairs; var cur = _curPairs;
+        while (a < prev.Count || b < cur.Count)
+        {
+            if (b >= cur.Count || (a < prev.Count && prev[a].Key < cur[b].Key)) { _events.Add(new TriggerEvent { Kind = EventKind.Exit, Pair = prev[a] }); a++; }
+            else if (a >= prev.Count || cur[b].Key < prev[a].Key) b++;
+            else { a++; b++; }
+        }
+        a = 0; b = 0;
+        while (b < cur.Count)
+        {
+            if (a < prev.Count && prev[a].Key < cur[b].Key) { a++; continue; }
+            bool existed = a < prev.Count && prev[a].Key == cur[b].Key;
+            _events.Add(new TriggerEvent { Kind = existed ? EventKind.Stay : EventKind.Enter, Pair = cur[b] });
+            if (existed) a++;
+            b++;
+        }
+        // enters were interleaved with stays above; keep exits, then enters, then stays
+        int firstNonExit = 0;
+        while (firstNonExit < _events.Count && _events[firstNonExit].Kind == EventKind.Exit) firstNonExit++;
+        StablePartitionEnters(firstNonExit);
+
+        (_prevPairs, _curPairs) = (_curPairs, _prevPairs);
+    }
+
+    private readonly List<TriggerEvent> _stayScratch = new();
+
+    private void StablePartitionEnters(int start)
+    {
+        _stayScratch.Clear();
+        int w = start;
+        for (int i = start; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Kind == EventKind.Enter) _events[w++] = e;
+            else _stayScratch.Add(e);
+        }
+        for (int i = 0; i < _stayScratch.Count; i++) _events[w++] = _stayScratch[i];
+        _stayScratch.Clear();
+    }
+
+    private void DispatchTriggers()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var p = e.Pair;
+            SendTrigger(p.A.SceneObject, p.BodyObjA, e.Kind, p.B);
+            SendTrigger(p.B.SceneObject, p.BodyObjB, e.Kind, p.A);
+        }
+        _events.Clear();
+    }
+
+    private void SendTrigger(SceneObject obj, SceneObject? bodyObj, EventKind kind, Collider other)
+    {
+        SendTriggerTo(obj, kind, other);
+        if (bodyObj != null && bodyObj != obj) SendTriggerTo(bodyObj, kind, other);
+    }
+
+    private void SendTriggerTo(SceneObject obj, EventKind kind, Collider other)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Created) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter: c.OnTriggerEnter(other); break;
+                    case EventKind.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _engine.Log.Error($"{(kind == EventKind.Enter ? "OnTriggerEnter" : kind == EventKind.Stay ? "OnTriggerStay" : "OnTriggerExit")} of {c} failed: {ex}");
+            }
+        }
+    }
+
+    // ================================================================ contacts
+
+    private void CollectContacts()
+    {
+        _contactEvents.Clear();
+        for (int i = 0; i < _newContacts.Count; i++)
+        {
+            var arb = _newContacts[i];
+            ref var data = ref arb.Handle.Data;
+            if (!_shapeMap.TryGetValue(data.Key.Key1, out var c1) || !_shapeMap.TryGetValue(data.Key.Key2, out var c2)) continue;
+            Vector3 point;
+            if ((data.UsageMask & ContactData.MaskContact0) != 0) point = ShapeMath.V(data.Contact0.RelativePosition1) + ShapeMath.V(arb.Body1.Position);
+            else point = (ShapeMath.V(arb.Body1.Position) + ShapeMath.V(arb.Body2.Position)) * 0.5f;
+            _contactEvents.Add((c1, c2, point));
+        }
+        _newContacts.Clear();
+    }
+
+    private void DispatchContacts()
+    {
+        for (int i = 0; i < _contactEvents.Count; i++)
+        {
+            var (c1, c2, point) = _contactEvents[i];
+            if (Live(c1)) SendCollision(c1, c2, point);
+            if (Live(c2)) SendCollision(c2, c1, point);
+        }
+        _contactEvents.Clear();
+    }
+
+    private void SendCollision(Collider own, Collider other, Vector3 point)
+    {
+        var collision = new Collision(other, own, point);
+        var obj = own.SceneObject;
+        SendCollisionTo(obj, collision);
+        var bodyObj = own.Owner?.Transform.SceneObject;
+        if (bodyObj != null && bodyObj != obj) SendCollisionTo(bodyObj, collision);
+    }
+
+    private void SendCollisionTo(SceneObject obj, Collision collision)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Created) continue;
+            try { c.OnCollisionEnter(collision); }
+            catch (Exception ex) { _engine.Log.Error($"OnCollisionEnter of {c} failed: {ex}"); }
+        }
+    }
+
+    // ================================================================ queries
+
+    private sealed class IdComparer : IComparer<Collider>
+    {
+        public static readonly IdComparer Instance = new();
+        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
+    }
+
+    private sealed class HitComparer : IComparer<RaycastHit>
+    {
+        public static readonly HitComparer Instance = new();
+        public int Compare(RaycastHit x, RaycastHit y)
+        {
+            int c = x.Distance.CompareTo(y.Distance);
+            return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
+        }
+    }
+
+    private static bool InMask(Collider c, int layerMask) => (layerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
+
+    /// <summary>
+    /// Appends the colliders (triggers included) whose exact shape overlaps or touches the sphere, in
+    /// registration order (the order colliders first entered the world). Each collider appears once,
+    /// so an object with several colliders inside appears several times.
+    /// </summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers)
+    {
+        int start = results.Count;
+        radius = MathF.Max(radius, 0f);
+        _proxyHits.Clear();
+        var r = new JVector(radius);
+        var box = new JBoundingBox(ShapeMath.JV(center) - r, ShapeMath.JV(center) + r);
+        _world.DynamicTree.Query(_proxyHits, box);
+        for (int k = 0; k < _proxyHits.Count; k++)
+        {
+            if (_proxyHits[k] is not RigidBodyShape rs || !_shapeMap.TryGetValue(rs.ShapeId, out var c)) continue;
+            if (!Live(c) || !InMask(c, layerMask)) continue;
+            if (ShapeMath.SphereVs(center, radius, WorldShape.Of(c))) results.Add(c);
+        }
+        _proxyHits.Clear();
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var c = _triggers[i];
+            if (!Live(c) || !InMask(c, layerMask)) continue;
+            if (ShapeMath.SphereVs(center, radius, WorldShape.Of(c))) results.Add(c);
+        }
+        int count = results.Count - start;
+        if (count > 1) results.Sort(start, count, IdComparer.Instance);
+    }
+
+    /// <summary>
+    /// Appends every collider the ray hits within <paramref name="maxDistance"/> (exact shapes; a
+    /// collider the ray starts inside is not hit), nearest first. Triggers are hit when
+    /// <see cref="QueriesHitTriggers"/> is set.
+    /// </summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f)) return;
+        var d = Vector3.Normalize(direction);
+        int start = results.Count;
+        _proxyHits.Clear();
+        _world.DynamicTree.Query(_proxyHits, ShapeMath.JV(origin), ShapeMath.JV(d));
+        for (int k = 0; k < _proxyHits.Count; k++)
+        {
+            if (_proxyHits[k] is not RigidBodyShape rs || !_shapeMap.TryGetValue(rs.ShapeId, out var c)) continue;
+            if (!Live(c) || !InMask(c, layerMask)) continue;
+            var s = WorldShape.Of(c);
+            if (ShapeMath.Ray(s, origin, d, out float t, out var n) && t <= maxDistance) results.Add(new RaycastHit(c, origin + d * t, n, t));
+        }
+        _proxyHits.Clear();
+        if (QueriesHitTriggers)
+        {
+            for (int i = 0; i < _triggers.Count; i++)
+            {
+                var c = _triggers[i];
+                if (!Live(c) || !InMask(c, layerMask)) continue;
+                var s = WorldShape.Of(c);
+                if (!ShapeMath.RayAabb(origin, d, maxDistance, s.Bounds)) continue;
+                if (ShapeMath.Ray(s, origin, d, out float t, out var n) && t <= maxDistance) results.Add(new RaycastHit(c, origin + d * t, n, t));
+            }
+        }
+        int count = results.Count - start;
+        if (count > 1) results.Sort(start, count, HitComparer.Instance);
     }
 }
