@@ -360,7 +360,6 @@ public sealed class HoleDeathTests : IDisposable
         Hole? hole = null; SceneObject? canvas = null; ParticleSystem? dead = null;
         e.Construct(() =>
         {
-            e.CreateObject("Sounds").AddComponent(new SoundsHandler { soundsDetails = SoundBank.CreateEffectTable() });
             canvas = e.CreateObject("PlayerCanvas");
             var h = e.CreateObject("PlayerHole");
             dead = h.AddComponent<ParticleSystem>();
