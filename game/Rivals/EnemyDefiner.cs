@@ -30,9 +30,7 @@ public sealed class EnemyDefiner : Component
 
     private bool isDestroyed;
     private Routine? growRoutine;
-#pragma warning disable CS0169 // used by growth once the object components land
     private int eatenItemsForNextGrowth;
-#pragma warning restore CS0169
 
     /// <summary>True while a growth step is being shown.</summary>
     internal bool IsGrowing => growRoutine is { IsRunning: true };
@@ -53,7 +51,6 @@ public sealed class EnemyDefiner : Component
         return MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
     }
 
-#if GAME_DEPS
     /// <summary>Whether an object fits the rival: its size (scale) against the object's required hole radius.</summary>
     public bool CanEatItem(ObjectDefiner? item)
     {
@@ -76,7 +73,6 @@ public sealed class EnemyDefiner : Component
         growRoutine = StartRoutine(GrowRoutine(target));
     }
 
-#endif
 
     /// <summary>Moves the size toward <paramref name="targetSize"/> at <see cref="growthSpeed"/>, one step a frame.</summary>
     public IEnumerator GrowRoutine(float targetSize)
@@ -109,7 +105,6 @@ public sealed class EnemyDefiner : Component
         Destroy(SceneObject);
     }
 
-#if GAME_DEPS
     /// <summary>Kills the player's hole and fails the stage.</summary>
     public void EatHole(Hole? hole)
     {
@@ -117,5 +112,4 @@ public sealed class EnemyDefiner : Component
         hole.getKilled();
         if (GameManager.Instance.IsAlive()) GameManager.Instance!.levelFailed();
     }
-#endif
 }

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Platform;
+using Platform.Navigation;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace HoleArena.Game;
 
@@ -17,43 +21,171 @@ public static class RivalsSetup
         public SceneObject[] deadlyObjects = Array.Empty<SceneObject>();
     }
 
+    /// <summary>One rival's look and tunables.</summary>
+    private readonly record struct RivalKind(string Name, Color Rim, float Size, float Speed, int Score, int Coins);
+
+    // Sizes are radii in the player's terms: the player's hole starts at radius 1 and reaches 1.7 at its
+    // third level. Two starters are smaller than the player and two a little larger, so the first
+    // meetings go both ways; the big ones arrive with the third level and stay a threat for a while.
+    private static readonly RivalKind[] Normal =
+    {
+        new("Blaze", new Color(0.95f, 0.35f, 0.2f), 0.8f, 4.5f, 6, 4),
+        new("Nova", new Color(0.3f, 0.7f, 1f), 0.9f, 4.5f, 6, 4),
+        new("Rex", new Color(0.45f, 0.9f, 0.35f), 1.1f, 4.2f, 8, 5),
+        new("Milo", new Color(0.95f, 0.8f, 0.2f), 1.25f, 4.0f, 8, 5),
+    };
+
+    private static readonly RivalKind[] Big =
+    {
+        new("Titan", new Color(0.75f, 0.3f, 0.95f), 2.6f, 3.6f, 30, 15),
+        new("Goliath", new Color(1f, 0.25f, 0.55f), 3.0f, 3.4f, 40, 20),
+    };
+
+    private static readonly Material DiscMaterial = new("rival_disc", new Color(0.03f, 0.03f, 0.05f)) { Unlit = true };
+    private static readonly Material DeadlyBody = new("deadly_body", new Color(0.85f, 0.08f, 0.08f)) { Emission = new Color(0.35f, 0.02f, 0.02f) };
+    private static readonly Material DeadlyStripe = new("deadly_stripe", new Color(0.08f, 0.08f, 0.08f));
+
     /// <summary>
-    /// Adds one rival per entry of <paramref name="rivalSpawns"/> (active, roaming at once), one big rival
-    /// per entry of <paramref name="bigRivalSpawns"/> (inactive; the player's movement component activates
-    /// them) and one deadly object per entry of <paramref name="deadlySpots"/>. Spawn points are moved onto
-    /// the navigation mesh when they lie off it. Each rival carries <see cref="AiEnemy"/>,
-    /// <see cref="EnemyDefiner"/>, a navigation agent, a sphere trigger with a kinematic rigid body, a disc
-    /// renderer that also cuts the ground, and a name label that follows it.
+    /// Adds one rival per entry of <paramref name="rivalSpawns"/> (active, roaming from its first frame),
+    /// one big rival per entry of <paramref name="bigRivalSpawns"/> (inactive; <c>HoleMover.activeBigEnemies</c>
+    /// brings them in at the third hole level) and one deadly object per entry of <paramref name="deadlySpots"/>.
+    /// Spawn points are moved onto the navigation mesh when they lie within 10 units of it. Each rival
+    /// carries <see cref="AiEnemy"/>, <see cref="EnemyDefiner"/>, a <see cref="NavMeshAgent"/>, a sphere
+    /// trigger of radius 1 (so its world radius equals its size) with a kinematic rigid body, a dark disc
+    /// and a coloured rim drawn like the player's (so battle sizes compare like with like), a ground
+    /// cut-out, and a name label (<see cref="UIFollowBillboard"/>) that follows it.
+    /// Call it inside the scene builder after the navigation mesh has been built.
     /// </summary>
-    /// <param name="engine">The engine whose scene is being built (its navigation mesh should already exist).</param>
-    /// <param name="rivalSpawns">Ground positions of the normal rivals (four or more make a lively stage).</param>
-    /// <param name="bigRivalSpawns">Ground positions of the big rivals.</param>
-    /// <param name="deadlySpots">Ground positions of the deadly objects, best on open streets the player can see.</param>
-    /// <param name="parent">Optional parent of every made object.</param>
+    /// <param name="engine">The engine whose scene is being built.</param>
+    /// <param name="rivalSpawns">Ground positions of the normal rivals (four or more make a lively stage; kinds repeat past four).</param>
+    /// <param name="bigRivalSpawns">Ground positions of the big rivals (kinds repeat past two).</param>
+    /// <param name="deadlySpots">Ground positions of the deadly objects, best on open streets the player can see from afar.</param>
+    /// <param name="parent">Optional parent of the rivals and deadly objects (labels stay at the root).</param>
     public static Result Add(Engine engine, IReadOnlyList<Vector3> rivalSpawns, IReadOnlyList<Vector3> bigRivalSpawns,
         IReadOnlyList<Vector3> deadlySpots, Transform? parent = null)
     {
         var result = new Result();
-        var rivals = new List<AiEnemy>();
-        for (int i = 0; i < rivalSpawns.Count; i++)
+        engine.Construct(() =>
         {
-            var obj = engine.CreateObject("Rival_" + i, parent);
-            obj.Transform.Position = rivalSpawns[i];
-            rivals.Add(obj.AddComponent(new AiEnemy()));
-            obj.AddComponent(new EnemyDefiner());
-        }
-        var bigs = new List<SceneObject>();
-        for (int i = 0; i < bigRivalSpawns.Count; i++)
-        {
-            var obj = engine.CreateObject("BigRival_" + i, parent);
-            obj.Transform.Position = bigRivalSpawns[i];
-            obj.AddComponent(new AiEnemy { iamBig = true });
-            obj.AddComponent(new EnemyDefiner());
-            obj.SetActive(false);
-            bigs.Add(obj);
-        }
-        result.aiEnemies = rivals.ToArray();
-        result.bigAiEnemies = bigs.ToArray();
+            var rivals = new AiEnemy[rivalSpawns.Count];
+            for (int i = 0; i < rivals.Length; i++)
+                rivals[i] = CreateRival(engine, Normal[i % Normal.Length], OnMesh(engine, rivalSpawns[i]), big: false, parent);
+
+            var bigs = new SceneObject[bigRivalSpawns.Count];
+            for (int i = 0; i < bigs.Length; i++)
+            {
+                var rival = CreateRival(engine, Big[i % Big.Length], OnMesh(engine, bigRivalSpawns[i]), big: true, parent);
+                rival.SceneObject.SetActive(false);
+                bigs[i] = rival.SceneObject;
+            }
+
+            var deadly = new SceneObject[deadlySpots.Count];
+            for (int i = 0; i < deadly.Length; i++) deadly[i] = CreateDeadly(engine, deadlySpots[i], i, parent);
+
+            result.aiEnemies = rivals;
+            result.bigAiEnemies = bigs;
+            result.deadlyObjects = deadly;
+        });
         return result;
+    }
+
+    private static Vector3 OnMesh(Engine engine, Vector3 p) =>
+        NavMeshSystem.Of(engine).SamplePosition(p, out var hit, 10f, NavMesh.AllAreas) ? hit.Position : p;
+
+    private static AiEnemy CreateRival(Engine engine, RivalKind kind, Vector3 position, bool big, Transform? parent)
+    {
+        var obj = engine.CreateObject((big ? "BigRival_" : "Rival_") + kind.Name, parent);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = new Vector3(kind.Size, 0.05f, kind.Size);
+
+        // the rim is the first renderer, as on the player's hole: both sizes are read from it
+        obj.AddComponent(new MeshRenderer
+        {
+            Mesh = HoleFactory.RingMesh(),
+            SharedMaterial = new Material("rim_" + kind.Name, kind.Rim) { Emission = kind.Rim * new Color(0.3f, 0.3f, 0.3f, 1f) },
+            CastShadows = false,
+        });
+        var disc = engine.CreateObject("Disc", obj.Transform);
+        disc.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        disc.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        disc.AddComponent(new MeshRenderer { Mesh = Mesh.Disc, SharedMaterial = DiscMaterial, CastShadows = false });
+
+        var trigger = obj.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        var cutout = obj.AddComponent(new HoleCutout { Radius = kind.Size, RimWidth = 0.1f, RimColor = kind.Rim });
+        obj.AddComponent(new RivalCutoutSizer { trigger = trigger, cutout = cutout });
+
+        var agent = obj.AddComponent(new NavMeshAgent
+        {
+            Speed = kind.Speed,
+            Acceleration = 10f,
+            AngularSpeed = 360f,
+            StoppingDistance = 0.3f,
+            UpdateRotation = false,
+        });
+        var ai = obj.AddComponent(new AiEnemy
+        {
+            holeCollider = trigger,
+            agent = agent,
+            iamBig = big,
+            pullingForce = 12f,
+            // big rivals look farther so they come for the player's side of the map sooner
+            searchRadius = big ? 22f : 18f,
+            roamRadius = big ? 14f : 10f,
+            pullRadius = MathF.Max(3.5f, kind.Size * 1.5f),
+            eatDistance = MathF.Max(0.55f, kind.Size * 0.5f),
+        });
+        obj.AddComponent(new EnemyDefiner
+        {
+            initialSize = kind.Size,
+            maxSize = big ? 6f : 4f,
+            itemsRequiredForGrowth = 10,
+            scoreValue = kind.Score,
+            coinValue = kind.Coins,
+        });
+
+        AddLabel(engine, obj, kind);
+        return ai;
+    }
+
+    private static void AddLabel(Engine engine, SceneObject rival, RivalKind kind)
+    {
+        var label = engine.CreateObject("Label_" + kind.Name);
+        label.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 4 });
+        label.AddComponent(new UIFollowBillboard { target = rival.Transform, offset = new Vector3(0f, 2f + kind.Size, 0f) });
+        var content = engine.CreateObject("Name", label.Transform);
+        content.AddComponent(new RectTransform { SizeDelta = new Vector2(220, 60) });
+        content.AddComponent(new Text { Value = kind.Name, FontSize = 34, Bold = true, Color = kind.Rim, Outline = new Color(0f, 0f, 0f, 0.85f) });
+        label.AddComponent(new RivalLabelVisibility { rival = rival, content = content });
+    }
+
+    private static SceneObject CreateDeadly(Engine engine, Vector3 position, int index, Transform? parent)
+    {
+        var obj = engine.CreateObject("DeadlyMine_" + index, parent);
+        obj.Transform.Position = position;
+        // a squat red drum with black bands and spikes: readable from the camera's height
+        Part(engine, obj, "Drum", Mesh.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 1f, 1.4f), DeadlyBody);
+        Part(engine, obj, "BandLow", Mesh.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.44f, 0.12f, 1.44f), DeadlyStripe);
+        Part(engine, obj, "BandHigh", Mesh.Cylinder, new Vector3(0f, 0.75f, 0f), new Vector3(1.44f, 0.12f, 1.44f), DeadlyStripe);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            var spike = Part(engine, obj, "Spike", Mesh.Cone, new Vector3(MathF.Cos(a) * 0.8f, 0.5f, MathF.Sin(a) * 0.8f), new Vector3(0.25f, 0.5f, 0.25f), DeadlyStripe);
+            spike.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a))) * MathUtil.Euler(90f, 0f, 0f);
+        }
+        Part(engine, obj, "Top", Mesh.Cone, new Vector3(0f, 1.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), DeadlyStripe);
+        obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        obj.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.6f, 1.2f, 1.6f) });
+        obj.AddComponent(new DetectAi());
+        return obj;
+    }
+
+    private static SceneObject Part(Engine engine, SceneObject root, string name, Mesh mesh, Vector3 localPos, Vector3 localScale, Material material)
+    {
+        var child = engine.CreateObject(name, root.Transform);
+        child.Transform.LocalPosition = localPos;
+        child.Transform.LocalScale = localScale;
+        child.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        return child;
     }
 }

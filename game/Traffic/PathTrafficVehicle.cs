@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Paths;
 
 namespace HoleArena.Game;
 
@@ -6,17 +7,21 @@ namespace HoleArena.Game;
 public sealed class PathTrafficVehicle : Component
 {
     private PathTrafficManager? manager;
+    private WaypointPath? path;
 
     internal PathTrafficManager? Manager => manager;
+    internal WaypointPath? Path => path;
 
-    /// <summary>Stores the manager that spawned this car.</summary>
-    public void Initialize(PathTrafficManager newManager)
+    /// <summary>Stores the manager that spawned this car and its path (the path is kept, not read).</summary>
+    public void Initialize(PathTrafficManager newManager, WaypointPath? newPath)
     {
         manager = newManager;
+        path = newPath;
     }
 
     protected override void OnDestroy()
     {
+        // at scene teardown the manager may already be gone
         if (manager.IsAlive()) manager!.RemoveCar(SceneObject);
     }
 }
