@@ -301,10 +301,26 @@ public sealed class Engine
     /// <summary>The first enabled component of a type on an active object, or null.</summary>
     public T? FindFirstObjectOfType<T>() where T : class
     {
-        var list = new List<T>();
-        FindObjectsOfType(list, false);
-        foreach (var x in list)
-            if (x is not Component c || c.IsActiveAndEnabled) return x;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindFirstIn<T>(_roots[i]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindFirstIn<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].IsActiveAndEnabled) return t;
+        var ch = o.Transform.ChildList;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var f = FindFirstIn<T>(ch[i].SceneObject);
+            if (f != null) return f;
+        }
         return null;
     }
 
