@@ -5,6 +5,7 @@ public sealed class AudioClip
 {
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "The sample rate must be positive.");
         Name = name; Samples = samples; SampleRate = sampleRate;
     }
 
@@ -25,23 +26,41 @@ public readonly record struct AudioEvent(AudioEventKind Kind, string Source, str
 /// Plays clips. <see cref="PlayOneShot"/> overlaps whatever the source plays; <see cref="Play"/> on a
 /// paused source resumes where it paused. The time scale never slows or stops audio.
 /// </summary>
+/// <remarks>
+/// The main clip (<see cref="Clip"/>, <see cref="Play"/>) is one voice; every one-shot is a voice of
+/// its own. <see cref="Pause"/> and <see cref="UnPause"/> act on all of them; <see cref="Stop"/>
+/// silences all of them, one-shots included. Disabling or destroying the source stops it.
+/// </remarks>
 public sealed class AudioSource : Component
 {
+    private float _volume = 1f;
+
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
-    public float Volume { get; set; } = 1f;
+    /// <summary>0..1 (clamped).</summary>
+    public float Volume { get => _volume; set => _volume = MathUtil.Clamp01(value); }
+    /// <summary>Silences the source; its voices keep running.</summary>
     public bool Mute { get; set; }
     /// <summary>Start playing when the component is enabled for the first time.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>True while the main clip plays (false once a non-looping clip has ended, and while paused).</summary>
     public bool IsPlaying { get; internal set; }
+    /// <summary>True while the main clip is paused part-way.</summary>
     public bool IsPaused { get; internal set; }
     /// <summary>Playback position of the main clip in seconds.</summary>
     public float Time { get; internal set; }
 
+    /// <summary>Position of the main clip in the clip's samples (fractional).</summary>
+    internal double Position;
+    /// <summary>Whether the audio system lists this source as sounding (main voice or one-shots).</summary>
+    internal bool Listed;
+
     internal AudioSystem System => AudioSystem.Of(Engine);
 
+    /// <summary>Starts the clip from the beginning, or resumes it when paused.</summary>
     public void Play() => System.Play(this);
+    /// <summary>Plays <paramref name="clip"/> once over whatever the source plays, at <see cref="Volume"/> × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) { if (clip != null) System.PlayOneShot(this, clip, volumeScale); }
     public void Pause() => System.Pause(this);
     public void UnPause() => System.Resume(this);
@@ -53,6 +72,8 @@ public sealed class AudioSource : Component
         if (PlayOnAwake && !_autoPlayed) { _autoPlayed = true; Play(); }
     }
 
+    protected internal override void OnDisable() => System.Stop(this);
+
     protected internal override void OnDestroy() => System.Stop(this);
 }
 
@@ -61,9 +82,30 @@ public sealed class AudioSource : Component
 /// every play so tests can assert on sound. An output backend (Raylib in the window host) may mix
 /// what plays; without one, sound is silent but still tracked.
 /// </summary>
+/// <remarks>
+/// Voices advance at the end of every frame by the frame's unscaled time, so the time scale never
+/// slows or stops them; while <see cref="ListenerPaused"/> is set nothing advances and the output
+/// gets silence. With an output that wants samples, each frame's span of every voice is mixed
+/// (mono, at the output's rate) and handed to it.
+/// </remarks>
 public sealed class AudioSystem : IEngineSystem
 {
+    private struct OneShot
+    {
+        public AudioSource Source;
+        public AudioClip Clip;
+        public double Position;
+        public float Volume;
+        public bool Paused;
+    }
+
     private readonly Engine _engine;
+    private readonly List<AudioSource> _sounding = new();
+    private readonly List<OneShot> _oneShots = new();
+    private IAudioOutput _output = NullAudioOutput.Instance;
+    private float[] _mix = new float[2048];
+    private double _sampleDebt;
+
     private AudioSystem(Engine engine) => _engine = engine;
 
     public static AudioSystem Of(Engine engine) => engine.GetOrAddSystem(e => new AudioSystem(e));
@@ -71,40 +113,181 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Everything played, in order.</summary>
     public List<AudioEvent> Recorded { get; } = new();
 
-    /// <summary>Pauses all output (the global listener pause).</summary>
+    /// <summary>Pauses all output (the global listener pause); clearing it continues where it stopped.</summary>
     public bool ListenerPaused { get; set; }
+
+    /// <summary>Where the mixed sound goes (the null output unless a host plugged one in).</summary>
+    public IAudioOutput Output => _output;
+
+    /// <summary>
+    /// Sends the mixed sound to <paramref name="output"/> from the next frame on (null: the silent
+    /// output). The system never disposes outputs: the host that made one disposes it when it closes.
+    /// </summary>
+    public void UseOutput(IAudioOutput? output)
+    {
+        _output = output ?? NullAudioOutput.Instance;
+        _sampleDebt = 0;
+    }
+
+    /// <summary>Number of one-shots sounding (or paused) on <paramref name="source"/>.</summary>
+    public int OneShotCount(AudioSource source)
+    {
+        int n = 0;
+        for (int i = 0; i < _oneShots.Count; i++) if (_oneShots[i].Source == source) n++;
+        return n;
+    }
+
+    /// <summary>Whether anything (main clip or a one-shot) of <paramref name="source"/> is sounding now.</summary>
+    public bool IsSounding(AudioSource source)
+    {
+        if (source.IsPlaying) return true;
+        for (int i = 0; i < _oneShots.Count; i++) if (_oneShots[i].Source == source && !_oneShots[i].Paused) return true;
+        return false;
+    }
 
     private void Record(AudioEventKind k, AudioSource s, AudioClip? c) =>
         Recorded.Add(new AudioEvent(k, s.SceneObject.Name, c?.Name ?? "", _engine.Time.UnscaledTime));
+
+    private void List(AudioSource s)
+    {
+        if (s.Listed) return;
+        s.Listed = true;
+        _sounding.Add(s);
+    }
 
     internal void Play(AudioSource s)
     {
         if (s.IsPaused) { Resume(s); return; }
         if (s.Clip == null) return;
-        s.IsPlaying = true; s.Time = 0f;
+        s.IsPlaying = true; s.Position = 0; s.Time = 0f;
+        List(s);
         Record(AudioEventKind.Play, s, s.Clip);
     }
 
-    internal void PlayOneShot(AudioSource s, AudioClip clip, float volume) => Record(AudioEventKind.OneShot, s, clip);
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float volume)
+    {
+        _oneShots.Add(new OneShot { Source = s, Clip = clip, Position = 0, Volume = MathF.Max(0f, volume) });
+        List(s);
+        Record(AudioEventKind.OneShot, s, clip);
+    }
 
     internal void Pause(AudioSource s)
     {
-        if (!s.IsPlaying) return;
-        s.IsPlaying = false; s.IsPaused = true;
-        Record(AudioEventKind.Pause, s, s.Clip);
+        bool any = false;
+        if (s.IsPlaying) { s.IsPlaying = false; s.IsPaused = true; any = true; }
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var v = _oneShots[i];
+            if (v.Source != s || v.Paused) continue;
+            v.Paused = true; _oneShots[i] = v; any = true;
+        }
+        if (any) Record(AudioEventKind.Pause, s, s.Clip);
     }
 
     internal void Resume(AudioSource s)
     {
-        if (!s.IsPaused) return;
-        s.IsPaused = false; s.IsPlaying = true;
-        Record(AudioEventKind.Resume, s, s.Clip);
+        bool any = false;
+        if (s.IsPaused) { s.IsPaused = false; s.IsPlaying = true; any = true; }
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            var v = _oneShots[i];
+            if (v.Source != s || !v.Paused) continue;
+            v.Paused = false; _oneShots[i] = v; any = true;
+        }
+        if (any) Record(AudioEventKind.Resume, s, s.Clip);
     }
 
     internal void Stop(AudioSource s)
     {
-        if (!s.IsPlaying && !s.IsPaused) return;
-        s.IsPlaying = false; s.IsPaused = false; s.Time = 0f;
-        Record(AudioEventKind.Stop, s, s.Clip);
+        bool any = s.IsPlaying || s.IsPaused;
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (_oneShots[i].Source == s) { _oneShots.RemoveAt(i); any = true; }
+        s.IsPlaying = false; s.IsPaused = false; s.Time = 0f; s.Position = 0;
+        if (any) Record(AudioEventKind.Stop, s, s.Clip);
+    }
+
+    public void OnEndOfFrame() => Advance(_engine.Time.UnscaledDeltaTime);
+
+    /// <summary>Moves every voice on by <paramref name="seconds"/> of real time, mixing that span into the output.</summary>
+    internal void Advance(float seconds)
+    {
+        if (seconds <= 0f) { _output.Update(); return; }
+        int n = 0;
+        int rate = _output.SampleRate;
+        bool mixing = _output.WantsSamples && rate > 0;
+        if (mixing)
+        {
+            _sampleDebt += seconds * (double)rate;
+            n = (int)_sampleDebt;
+            _sampleDebt -= n;
+            if (_mix.Length < n) _mix = new float[Math.Max(n, _mix.Length * 2)];
+            Array.Clear(_mix, 0, n);
+        }
+        if (!ListenerPaused)
+        {
+            for (int i = 0; i < _sounding.Count; i++)
+            {
+                var s = _sounding[i];
+                if (!s.IsPlaying || s.Clip == null) continue;
+                var clip = s.Clip;
+                if (mixing && !s.Mute) MixVoice(clip, s.Position, s.Loop, s.Volume, rate, n);
+                s.Position += seconds * (double)clip.SampleRate;
+                int len = clip.Samples.Length;
+                if (s.Position >= len)
+                {
+                    if (s.Loop && len > 0) s.Position %= len;
+                    else { s.IsPlaying = false; s.Position = 0; }
+                }
+                s.Time = (float)(s.Position / clip.SampleRate);
+            }
+            for (int i = _oneShots.Count - 1; i >= 0; i--)
+            {
+                var v = _oneShots[i];
+                if (v.Paused) continue;
+                if (mixing && !v.Source.Mute) MixVoice(v.Clip, v.Position, false, v.Volume * v.Source.Volume, rate, n);
+                v.Position += seconds * (double)v.Clip.SampleRate;
+                if (v.Position >= v.Clip.Samples.Length) _oneShots.RemoveAt(i);
+                else _oneShots[i] = v;
+            }
+            // drop sources with nothing left to play
+            int w = 0;
+            for (int i = 0; i < _sounding.Count; i++)
+            {
+                var s = _sounding[i];
+                if (s.IsPlaying || s.IsPaused || OneShotCount(s) > 0) _sounding[w++] = s;
+                else s.Listed = false;
+            }
+            _sounding.RemoveRange(w, _sounding.Count - w);
+        }
+        if (mixing)
+        {
+            for (int i = 0; i < n; i++) _mix[i] = Math.Clamp(_mix[i], -1f, 1f);
+            _output.Submit(new ReadOnlySpan<float>(_mix, 0, n));
+        }
+        _output.Update();
+    }
+
+    private void MixVoice(AudioClip clip, double start, bool loop, float volume, int rate, int n)
+    {
+        var src = clip.Samples;
+        int len = src.Length;
+        if (len == 0 || volume <= 0f) return;
+        double step = clip.SampleRate / (double)rate;
+        double p = start;
+        var mix = _mix;
+        for (int i = 0; i < n; i++)
+        {
+            if (p >= len)
+            {
+                if (!loop) break;
+                p %= len;
+            }
+            int i0 = (int)p;
+            int i1 = i0 + 1;
+            if (i1 >= len) i1 = loop ? 0 : i0;
+            float frac = (float)(p - i0);
+            mix[i] += (src[i0] + (src[i1] - src[i0]) * frac) * volume;
+            p += step;
+        }
     }
 }

@@ -10,6 +10,14 @@ public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
 /// resolution (540x960 by default) scaled to the window; a world-space canvas places its children in
 /// the 3D world, one UI unit per <see cref="WorldUnitsPerPixel"/> world units.
 /// </summary>
+/// <remarks>
+/// Coordinates: the transform of a screen-space canvas is kept by the UI system at the window centre
+/// in window pixels (origin bottom-left, y up) with its scale equal to <see cref="ScaleFactor"/>, so the
+/// world position of any object under it is its position in window pixels, as pointer events report
+/// it. Under a world-space canvas, transform positions are true world positions.
+/// A canvas below another canvas is laid out as a plain rectangle of its parent and draws in its
+/// parent's order unless <see cref="OverrideSorting"/> is on.
+/// </remarks>
 public sealed class Canvas : Component
 {
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
@@ -20,6 +28,34 @@ public sealed class Canvas : Component
     public int SortingOrder { get; set; }
     /// <summary>World-space canvases only: world units per UI unit.</summary>
     public float WorldUnitsPerPixel { get; set; } = 0.01f;
+    /// <summary>A nested canvas with this on draws (and catches the pointer) by its own <see cref="SortingOrder"/> among the root canvases.</summary>
+    public bool OverrideSorting { get; set; }
+    /// <summary>Window pixels per UI unit at the last layout (screen-space root canvases).</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    /// <summary>Window pixels per UI unit for a window of the given size (log-scale blend of the width and height ratios).</summary>
+    public float ComputeScaleFactor(float screenWidth, float screenHeight)
+    {
+        var rw = ReferenceResolution.X > 0 ? screenWidth / ReferenceResolution.X : 1f;
+        var rh = ReferenceResolution.Y > 0 ? screenHeight / ReferenceResolution.Y : 1f;
+        if (rw <= 0f || rh <= 0f) return 1f;
+        float m = MathUtil.Clamp01(MatchWidthOrHeight);
+        float log = MathUtil.LerpUnclamped(MathF.Log2(rw), MathF.Log2(rh), m);
+        return MathF.Pow(2f, log);
+    }
+
+    protected internal override void OnEnable() => UISystem.Of(Engine).RegisterCanvas(this);
+    protected internal override void OnDisable() => UISystem.Of(Engine).UnregisterCanvas(this);
+}
+
+/// <summary>An axis-aligned rectangle (x right, y up).</summary>
+public readonly record struct UIRect(float XMin, float YMin, float XMax, float YMax)
+{
+    public float Width => XMax - XMin;
+    public float Height => YMax - YMin;
+    public Vector2 Center => new((XMin + XMax) * 0.5f, (YMin + YMax) * 0.5f);
+    public Vector2 Size => new(XMax - XMin, YMax - YMin);
+    public bool Contains(Vector2 p) => p.X >= XMin && p.X <= XMax && p.Y >= YMin && p.Y <= YMax;
 }
 
 /// <summary>
@@ -27,6 +63,12 @@ public sealed class Canvas : Component
 /// pivot (fraction of the own rectangle), anchored position and size delta in UI units, y up.
 /// The object's transform local scale scales the rectangle about its pivot.
 /// </summary>
+/// <remarks>
+/// The UI system writes the object's transform local position (the pivot relative to the parent's
+/// pivot) at every layout. A position written to the transform by code (for example a world
+/// position while dragging) is taken over into <see cref="AnchoredPosition"/> at the next layout.
+/// A UI object without a rectangle transform fills its parent.
+/// </remarks>
 public sealed class RectTransform : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -34,6 +76,15 @@ public sealed class RectTransform : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>The rectangle at the last layout in its own UI units, relative to the pivot.</summary>
+    public UIRect Rect { get; internal set; }
+    /// <summary>Screen-space canvases: the rectangle at the last layout in window pixels (origin bottom-left, y up).</summary>
+    public UIRect ScreenRect { get; internal set; }
+
+    // what the layout last wrote to the transform, to notice writes made by code
+    internal Vector2 WrittenLocal;
+    internal bool LaidOut;
 
     /// <summary>Stretches to fill the parent.</summary>
     public void Stretch()
@@ -48,6 +99,8 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
     /// <summary>Whether the pointer can hit it.</summary>
     public bool RaycastTarget { get; set; } = true;
+    /// <summary>Multiplied into the drawn colour by controls (a button's pressed tint); not part of <see cref="Color"/>.</summary>
+    internal Color Tint = Color.White;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -83,24 +136,63 @@ public sealed class Image : Graphic
 }
 
 /// <summary>A clickable control. <see cref="OnClick"/> keeps scene-data listeners apart from code-added ones.</summary>
-public sealed class Button : Component
+/// <remarks>
+/// A click is a press and a release over the button (or a child of it) without a drag in between,
+/// while the button and every canvas group above it are interactable.
+/// </remarks>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
+    private Graphic? _tinted;
+
     public SceneEvent OnClick { get; } = new();
     public bool Interactable { get; set; } = true;
-    /// <summary>The graphic that shows the press (tinted while held).</summary>
+    /// <summary>The graphic that shows the press (tinted while held); the button's own graphic when unset.</summary>
     public Graphic? TargetGraphic { get; set; }
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
+    /// <summary>True while the pointer that went down on the button is held.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Interactable itself and under interactable canvas groups.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && UISystem.GroupsAllowInteraction(SceneObject);
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        IsPressed = true;
+        _tinted = TargetGraphic ?? GetComponent<Graphic>();
+        if (_tinted != null) _tinted.Tint = PressedTint;
+    }
+
+    public void OnPointerUp(PointerEventData e) => Release();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+
+    private void Release()
+    {
+        IsPressed = false;
+        if (_tinted != null) { _tinted.Tint = Color.White; _tinted = null; }
+    }
+
+    protected internal override void OnDisable() => Release();
 }
 
 /// <summary>A value bar. The value is clamped into [<see cref="MinValue"/>, <see cref="MaxValue"/>], also when a bound changes.</summary>
-public sealed class Slider : Component
+/// <remarks>
+/// The fill image follows <see cref="NormalizedValue"/>: a filled image through its fill amount,
+/// any other image through its rectangle's maximum x anchor. Pressing or dragging across the
+/// slider's rectangle (left to right) sets the value while it is interactable.
+/// </remarks>
+public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 {
     private float _min;
     private float _max = 1f;
     private float _value;
 
-    public float MinValue { get => _min; set { _min = value; if (_max < _min) _max = _min; Value = _value; } }
-    public float MaxValue { get => _max; set { _max = value; if (_min > _max) _min = _max; Value = _value; } }
+    public float MinValue { get => _min; set { _min = value; if (_max < _min) _max = _min; Value = _value; UpdateFill(); } }
+    public float MaxValue { get => _max; set { _max = value; if (_min > _max) _min = _max; Value = _value; UpdateFill(); } }
     public float Value
     {
         get => _value;
@@ -109,6 +201,7 @@ public sealed class Slider : Component
             var v = Math.Clamp(value, _min, _max);
             if (v == _value) return;
             _value = v;
+            UpdateFill();
             OnValueChanged.Invoke(v);
         }
     }
@@ -118,6 +211,42 @@ public sealed class Slider : Component
     public Image? Fill { get; set; }
     public SceneEvent<float> OnValueChanged { get; } = new();
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Makes the fill image show the current value.</summary>
+    public void UpdateFill()
+    {
+        var f = Fill;
+        if (f == null) return;
+        float n = NormalizedValue;
+        if (f.Type == ImageType.Filled) { f.FillAmount = n; return; }
+        var rt = f.GetComponent<RectTransform>();
+        if (rt == null) return;
+        if (rt.AnchorMax.X != n) rt.AnchorMax = new Vector2(n, rt.AnchorMax.Y);
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!CanDrag()) return;
+        e.UseDragThreshold = false;
+        SetFromPointer(e.Position);
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (CanDrag()) SetFromPointer(e.Position);
+    }
+
+    private bool CanDrag() => Interactable && IsActiveAndEnabled && UISystem.GroupsAllowInteraction(SceneObject);
+
+    private void SetFromPointer(Vector2 screen)
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.ScreenRect;
+        if (r.Width <= 0f) return;
+        float n = MathUtil.Clamp01((screen.X - r.XMin) / r.Width);
+        Value = _min + n * (_max - _min);
+    }
 }
 
 /// <summary>Alpha, interactivity and ray blocking for a UI subtree.</summary>
@@ -129,17 +258,26 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts { get; set; } = true;
 }
 
-/// <summary>What a pointer event carries.</summary>
+/// <summary>What a pointer event carries. One instance is reused for every event of the pointer.</summary>
 public sealed class PointerEventData
 {
-    /// <summary>Pointer position in canvas units of a screen-space canvas (origin bottom-left, y up).</summary>
+    /// <summary>
+    /// Pointer position in window pixels, origin bottom-left, y up: the world space of screen-space
+    /// canvases, so setting a UI object's transform position to it puts the object under the pointer.
+    /// </summary>
     public Vector2 Position { get; set; }
     public Vector2 Delta { get; set; }
+    /// <summary>Where the pointer went down (same space as <see cref="Position"/>).</summary>
+    public Vector2 PressPosition { get; set; }
     /// <summary>The object the drag handlers were raised on.</summary>
     public SceneObject? PointerDrag { get; set; }
+    /// <summary>The object that took the press (the pointer-down handler, else the click handler).</summary>
+    public SceneObject? PointerPress { get; set; }
     /// <summary>The topmost object hit at the pointer.</summary>
     public SceneObject? PointerEnter { get; set; }
     public bool Dragging { get; set; }
+    /// <summary>A pointer-down handler may clear this to start dragging with the first move (no threshold).</summary>
+    public bool UseDragThreshold { get; set; } = true;
 }
 
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }

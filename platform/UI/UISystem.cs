@@ -1,0 +1,580 @@
+using System.Numerics;
+
+namespace Platform.UI;
+
+/// <summary>
+/// The UI of one engine: lays out the canvases, builds the draw list for the renderer and turns the
+/// pointer into UI events.
+/// </summary>
+/// <remarks>
+/// Layout runs at the start of every frame (before the pointer events) and again when the renderer
+/// asks for the draw list. Draw order is back to front: world-space canvases first, then screen-space
+/// canvases by <see cref="Canvas.SortingOrder"/> (ties in the order they were enabled); inside a
+/// canvas, parents before children and children in sibling order. The pointer hits the topmost
+/// graphic in draw order that is a ray target, enabled, on an active object and not under a canvas
+/// group whose ray blocking is off. Handlers are looked up on the hit object, then up its ancestors;
+/// every enabled handler component on the first object that has one is called.
+/// Only screen-space canvases take the pointer.
+/// </remarks>
+public sealed class UISystem : IEngineSystem
+{
+    private enum Ev { Down, Up, Click, BeginDrag, Drag, EndDrag, Drop }
+
+    private struct Batch
+    {
+        public Canvas Canvas;
+        public int Sort;
+        public int Seq;
+        public bool World;
+    }
+
+    private struct Node
+    {
+        public Graphic Graphic;
+        public int Batch;
+        public UIRect Local;
+        public UIRect Screen;
+        public float PixelScale;
+        public float Alpha;
+        public bool World;
+        public float K;
+    }
+
+    /// <summary>What a parent hands its children during layout.</summary>
+    private struct Frame
+    {
+        public Vector2 Size;
+        public Vector2 Pivot;
+        public Vector2 PivotPx;
+        public Vector2 PxScale;
+        public float K;
+        public bool World;
+    }
+
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Batch> _batches = new();
+    private readonly List<int> _order = new();
+    private readonly List<Node> _nodes = new();
+    private readonly PointerEventData _data = new();
+    private int _canvasSeq;
+    private readonly Dictionary<Canvas, int> _canvasSeqs = new();
+
+    private bool _wasDown;
+    private bool _hasLast;
+    private Vector2 _lastPos;
+    private bool _dragging;
+    private bool _eligibleForClick;
+    private bool _pressOverUI;
+    private SceneObject? _clickObj;
+    private SceneObject? _dragObj;
+
+    private UISystem(Engine engine) => _engine = engine;
+
+    public static UISystem Of(Engine engine) => engine.GetOrAddSystem(e => new UISystem(e));
+
+    /// <summary>
+    /// True when the pointer is over a UI ray target, or is held after going down on one: world input
+    /// under buttons and joysticks should be ignored. False when the engine has no UI.
+    /// </summary>
+    public static bool IsPointerOverUI(Engine engine) => engine.GetSystem<UISystem>()?.PointerOverUI ?? false;
+
+    /// <summary>See <see cref="IsPointerOverUI(Engine)"/>; as of this frame's pointer events.</summary>
+    public bool PointerOverUI { get; private set; }
+
+    /// <summary>The topmost object under the pointer at this frame's events, or null.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    /// <summary>How far (window pixels) a held pointer moves before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The event data the pointer events carry (reused).</summary>
+    public PointerEventData PointerData => _data;
+
+    internal void RegisterCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        _canvases.Add(c);
+        if (!_canvasSeqs.ContainsKey(c)) _canvasSeqs[c] = _canvasSeq++;
+    }
+
+    internal void UnregisterCanvas(Canvas c)
+    {
+        _canvases.Remove(c);
+        if (c.IsDestroyed) _canvasSeqs.Remove(c);
+    }
+
+    /// <summary>Whether every enabled canvas group at or above <paramref name="obj"/> is interactable.</summary>
+    public static bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var cs = t.SceneObject.ComponentList;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is CanvasGroup g && g.Enabled && !g.Interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether every enabled canvas group at or above <paramref name="obj"/> blocks rays.</summary>
+    public static bool GroupsBlockRaycasts(SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            var cs = t.SceneObject.ComponentList;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return false;
+        }
+        return true;
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    /// <summary>Lays out every canvas for a window of the given size (pixels).</summary>
+    public void Layout(int screenWidth, int screenHeight)
+    {
+        _nodes.Clear();
+        _batches.Clear();
+        _order.Clear();
+        float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsActiveAndEnabled || HasCanvasAbove(c)) continue;
+            LayoutRoot(c, w, h);
+        }
+        // stable insertion sort of the batches: world space first, then by sorting order, then by enable order
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            int j = _order.Count;
+            _order.Add(i);
+            while (j > 0 && Before(_batches[i], _batches[_order[j - 1]])) { _order[j] = _order[j - 1]; j--; }
+            _order[j] = i;
+        }
+    }
+
+    private static bool Before(in Batch a, in Batch b)
+    {
+        if (a.World != b.World) return a.World;
+        if (a.Sort != b.Sort) return a.Sort < b.Sort;
+        return a.Seq < b.Seq;
+    }
+
+    private static bool HasCanvasAbove(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() != null) return true;
+        return false;
+    }
+
+    private int AddBatch(Canvas c, bool world)
+    {
+        _batches.Add(new Batch
+        {
+            Canvas = c,
+            Sort = c.SortingOrder,
+            Seq = _canvasSeqs.TryGetValue(c, out var s) ? s : int.MaxValue,
+            World = world,
+        });
+        return _batches.Count - 1;
+    }
+
+    private void LayoutRoot(Canvas c, float w, float h)
+    {
+        var o = c.SceneObject;
+        var tr = o.Transform;
+        var rt = o.GetComponent<RectTransform>();
+        Frame f;
+        UIRect local, screen;
+        bool world = c.RenderMode == CanvasRenderMode.WorldSpace;
+        if (!world)
+        {
+            float s = c.ComputeScaleFactor(w, h);
+            c.ScaleFactor = s;
+            var centre = new Vector3(w * 0.5f, h * 0.5f, 0f);
+            var scale = new Vector3(s, s, 1f);
+            if (tr.Parent == null)
+            {
+                if (tr.LocalPosition != centre) tr.LocalPosition = centre;
+                if (tr.LocalScale != scale) tr.LocalScale = scale;
+            }
+            else if (tr.Position != centre) tr.Position = centre;
+            var size = new Vector2(w / s, h / s);
+            f = new Frame { Size = size, Pivot = new Vector2(0.5f), PivotPx = new Vector2(w * 0.5f, h * 0.5f), PxScale = new Vector2(s), K = 1f, World = false };
+            local = new UIRect(-size.X * 0.5f, -size.Y * 0.5f, size.X * 0.5f, size.Y * 0.5f);
+            screen = new UIRect(0, 0, w, h);
+        }
+        else
+        {
+            var size = rt?.SizeDelta ?? new Vector2(100, 100);
+            var pivot = rt?.Pivot ?? new Vector2(0.5f);
+            f = new Frame { Size = size, Pivot = pivot, K = c.WorldUnitsPerPixel, World = true, PxScale = Vector2.One };
+            local = new UIRect(-pivot.X * size.X, -pivot.Y * size.Y, (1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y);
+            screen = default;
+        }
+        if (rt != null)
+        {
+            rt.Rect = local; rt.ScreenRect = screen;
+            rt.WrittenLocal = new Vector2(tr.LocalPosition.X, tr.LocalPosition.Y);
+        }
+        int batch = AddBatch(c, world);
+        Process(o, in f, local, screen, batch, 1f, isRoot: true);
+    }
+
+    /// <summary>Handles the components of an object whose rectangle is known, then its children.</summary>
+    private void Process(SceneObject o, in Frame f, UIRect local, UIRect screen, int batch, float alpha, bool isRoot)
+    {
+        var cs = o.ComponentList;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var comp = cs[i];
+            if (comp.DestroyedFlag) continue;
+            switch (comp)
+            {
+                case CanvasGroup g when g.Enabled:
+                    alpha *= MathUtil.Clamp01(g.Alpha);
+                    break;
+                case Canvas nc when !isRoot && nc.Enabled:
+                    if (nc.OverrideSorting) batch = AddBatch(nc, f.World);
+                    nc.ScaleFactor = f.PxScale.Y;
+                    break;
+                case Slider sl when sl.Enabled:
+                    sl.UpdateFill();
+                    break;
+            }
+        }
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is Graphic g && g.Enabled && !g.DestroyedFlag)
+                _nodes.Add(new Node
+                {
+                    Graphic = g, Batch = batch, Local = local, Screen = screen, Alpha = alpha,
+                    PixelScale = MathF.Abs(f.PxScale.Y), World = f.World, K = f.K,
+                });
+        }
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
+            LayoutChild(child, in f, batch, alpha);
+        }
+    }
+
+    private void LayoutChild(SceneObject o, in Frame parent, int batch, float alpha)
+    {
+        var tr = o.Transform;
+        var rt = o.GetComponent<RectTransform>();
+        Vector2 aMin, aMax, pivot, ap, sd;
+        if (rt != null) { aMin = rt.AnchorMin; aMax = rt.AnchorMax; pivot = rt.Pivot; ap = rt.AnchoredPosition; sd = rt.SizeDelta; }
+        else { aMin = Vector2.Zero; aMax = Vector2.One; pivot = new Vector2(0.5f); ap = Vector2.Zero; sd = Vector2.Zero; }
+
+        var ps = parent.Size;
+        // the pivot's place in the parent for a zero anchored position, relative to the parent's pivot
+        var anchorRef = Vector2.Lerp(aMin, aMax, pivot);
+        var baseLocal = (anchorRef - parent.Pivot) * ps;
+        var lp = tr.LocalPosition;
+        float k = parent.K;
+        if (rt != null)
+        {
+            var current = new Vector2(lp.X, lp.Y);
+            if (current != rt.WrittenLocal)
+            {
+                // code moved the transform since the last layout: its position wins
+                ap = current / k - baseLocal;
+                rt.AnchoredPosition = ap;
+            }
+        }
+        var l = baseLocal + ap;
+        var written = l * k;
+        if (lp.X != written.X || lp.Y != written.Y) tr.LocalPosition = new Vector3(written.X, written.Y, lp.Z);
+        var size = (aMax - aMin) * ps + sd;
+        var local = new UIRect(-pivot.X * size.X, -pivot.Y * size.Y, (1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y);
+
+        var ls = tr.LocalScale;
+        var f = new Frame { Size = size, Pivot = pivot, K = k, World = parent.World };
+        UIRect screen = default;
+        if (!parent.World)
+        {
+            var pivotPx = parent.PivotPx + l * parent.PxScale;
+            var pxScale = parent.PxScale * new Vector2(ls.X, ls.Y);
+            float x0 = pivotPx.X + local.XMin * pxScale.X, x1 = pivotPx.X + local.XMax * pxScale.X;
+            float y0 = pivotPx.Y + local.YMin * pxScale.Y, y1 = pivotPx.Y + local.YMax * pxScale.Y;
+            screen = new UIRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
+            f.PivotPx = pivotPx;
+            f.PxScale = pxScale;
+        }
+        else f.PxScale = parent.PxScale * new Vector2(ls.X, ls.Y);
+        if (rt != null)
+        {
+            rt.WrittenLocal = written;
+            rt.Rect = local;
+            rt.ScreenRect = screen;
+        }
+        Process(o, in f, local, screen, batch, alpha, isRoot: false);
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    /// <summary>
+    /// Lays out the canvases for a window of the given size and replaces <paramref name="output"/>'s
+    /// contents with the draw commands, back to front. Screen-space rectangles are in window pixels
+    /// (origin top-left, y down); world-space ones are centred on the rectangle in UI units, placed by
+    /// <see cref="UIDrawCommand.World"/>. Fully transparent graphics and empty texts are left out.
+    /// </summary>
+    public void BuildDrawList(int screenWidth, int screenHeight, List<UIDrawCommand> output)
+    {
+        output.Clear();
+        Layout(screenWidth, screenHeight);
+        float h = MathF.Max(1, screenHeight);
+        for (int oi = 0; oi < _order.Count; oi++)
+        {
+            int b = _order[oi];
+            for (int i = 0; i < _nodes.Count; i++)
+            {
+                var n = _nodes[i];
+                if (n.Batch != b) continue;
+                var g = n.Graphic;
+                var col = g.Color * g.Tint;
+                col = col with { A = col.A * n.Alpha };
+                if (col.A <= 0f) continue;
+                var cmd = new UIDrawCommand { Color = col, WorldSpace = n.World };
+                float unit;
+                if (n.World)
+                {
+                    var r = n.Local;
+                    cmd.X = -r.Width * 0.5f; cmd.Y = -r.Height * 0.5f; cmd.Width = r.Width; cmd.Height = r.Height;
+                    var c = r.Center;
+                    cmd.World = Matrix4x4.CreateScale(n.K, n.K, n.K) * Matrix4x4.CreateTranslation(c.X * n.K, c.Y * n.K, 0f) * g.Transform.LocalToWorld;
+                    unit = 1f;
+                }
+                else
+                {
+                    var r = n.Screen;
+                    cmd.X = r.XMin; cmd.Y = h - r.YMax; cmd.Width = r.Width; cmd.Height = r.Height;
+                    cmd.World = Matrix4x4.Identity;
+                    unit = n.PixelScale;
+                }
+                if (g is Image img)
+                {
+                    cmd.Kind = UIDrawKind.Rect;
+                    cmd.Sprite = img.Sprite;
+                    cmd.ImageType = img.Type;
+                    cmd.FillMethod = img.FillMethod;
+                    cmd.FillAmount = img.Type == ImageType.Filled ? img.FillAmount : 1f;
+                    cmd.CornerRadius = img.CornerRadius * unit;
+                }
+                else if (g is Text txt)
+                {
+                    if (string.IsNullOrEmpty(txt.Value)) continue;
+                    cmd.Kind = UIDrawKind.Text;
+                    cmd.Text = txt.Value;
+                    cmd.FontSize = txt.FontSize * unit;
+                    cmd.Alignment = txt.Alignment;
+                    cmd.Wrap = txt.Wrap;
+                    cmd.Bold = txt.Bold;
+                    var oc = txt.Outline;
+                    cmd.Outline = oc with { A = oc.A * n.Alpha };
+                }
+                else continue;
+                output.Add(cmd);
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ hit test
+
+    /// <summary>
+    /// The object of the topmost ray-target graphic at a point in window pixels (origin bottom-left, y
+    /// up) as of the last layout, or null.
+    /// </summary>
+    public SceneObject? Raycast(Vector2 screenPoint)
+    {
+        for (int oi = _order.Count - 1; oi >= 0; oi--)
+        {
+            int b = _order[oi];
+            if (_batches[b].World) continue;
+            for (int i = _nodes.Count - 1; i >= 0; i--)
+            {
+                var n = _nodes[i];
+                if (n.Batch != b || !n.Screen.Contains(screenPoint)) continue;
+                var g = n.Graphic;
+                // the live state counts: handlers may have switched things since the layout
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                if (!GroupsBlockRaycasts(g.SceneObject)) continue;
+                return g.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    // ------------------------------------------------------------------ pointer events
+
+    public void OnFrameStart()
+    {
+        if (_canvases.Count == 0 && !_wasDown)
+        {
+            _nodes.Clear(); _batches.Clear(); _order.Clear();
+            PointerOverUI = false; Hovered = null;
+            _wasDown = _engine.Input.PointerDown;
+            return;
+        }
+        int w = _engine.App.ScreenWidth, h = _engine.App.ScreenHeight;
+        Layout(w, h);
+        var input = _engine.Input;
+        var pos = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
+        bool down = input.PointerDown;
+        var hit = Raycast(pos);
+        Hovered = hit;
+        var d = _data;
+        d.Delta = _hasLast ? pos - _lastPos : Vector2.Zero;
+        d.Position = pos;
+        d.PointerEnter = hit;
+        if (down && !_wasDown) Press(hit, pos);
+        else if (down) Held(pos);
+        else if (_wasDown) Release(hit);
+        _wasDown = down;
+        _lastPos = pos;
+        _hasLast = true;
+        PointerOverUI = hit != null || (down && _pressOverUI);
+    }
+
+    private void Press(SceneObject? hit, Vector2 pos)
+    {
+        var d = _data;
+        d.PressPosition = pos;
+        d.UseDragThreshold = true;
+        d.Dragging = false;
+        d.PointerDrag = null;
+        d.PointerPress = null;
+        _dragging = false;
+        _eligibleForClick = true;
+        _pressOverUI = hit != null;
+        _clickObj = null;
+        _dragObj = null;
+        if (hit == null) return;
+        // the drag and click targets are fixed at the press, before any handler can change the tree
+        _clickObj = FindHandler(hit, Ev.Click);
+        _dragObj = FindHandler(hit, Ev.BeginDrag) ?? FindHandler(hit, Ev.Drag) ?? FindHandler(hit, Ev.EndDrag);
+        d.PointerDrag = _dragObj;
+        var downObj = FindHandler(hit, Ev.Down);
+        d.PointerPress = downObj ?? _clickObj;
+        if (downObj != null) Raise(downObj, Ev.Down);
+    }
+
+    private void Held(Vector2 pos)
+    {
+        var d = _data;
+        if (_dragObj != null && !_dragObj.IsAlive()) { _dragObj = null; d.PointerDrag = null; }
+        if (_dragObj != null && !_dragging)
+        {
+            var moved = pos - d.PressPosition;
+            bool start = d.UseDragThreshold ? moved.LengthSquared() >= DragThreshold * DragThreshold : d.Delta != Vector2.Zero;
+            if (start)
+            {
+                _dragging = true;
+                d.Dragging = true;
+                _eligibleForClick = false; // a drag never ends in a click
+                Raise(_dragObj, Ev.BeginDrag);
+                if (d.PointerPress != null && d.PointerPress != _dragObj)
+                {
+                    // the drag takes the gesture from a press handler elsewhere: release it now
+                    Raise(d.PointerPress, Ev.Up);
+                    d.PointerPress = null;
+                }
+            }
+        }
+        if (_dragging && _dragObj != null && d.Delta != Vector2.Zero) Raise(_dragObj, Ev.Drag);
+    }
+
+    private void Release(SceneObject? hit)
+    {
+        var d = _data;
+        var press = d.PointerPress;
+        if (press != null) Raise(press, Ev.Up);
+        if (_eligibleForClick && _clickObj != null)
+        {
+            var clickNow = hit == null ? null : FindHandler(hit, Ev.Click);
+            if (clickNow == _clickObj) Raise(_clickObj, Ev.Click);
+        }
+        if (_dragging)
+        {
+            // the drop reaches what lies under the pointer before the drag ends
+            var dropObj = hit == null ? null : FindHandler(hit, Ev.Drop);
+            if (dropObj != null) Raise(dropObj, Ev.Drop);
+            if (_dragObj != null) Raise(_dragObj, Ev.EndDrag);
+        }
+        _dragging = false;
+        d.Dragging = false;
+        d.PointerPress = null;
+        d.PointerDrag = null;
+        _clickObj = null;
+        _dragObj = null;
+        _pressOverUI = false;
+    }
+
+    private static bool Handles(Component c, Ev ev) => ev switch
+    {
+        Ev.Down => c is IPointerDownHandler,
+        Ev.Up => c is IPointerUpHandler,
+        Ev.Click => c is IPointerClickHandler,
+        Ev.BeginDrag => c is IBeginDragHandler,
+        Ev.Drag => c is IDragHandler,
+        Ev.EndDrag => c is IEndDragHandler,
+        Ev.Drop => c is IDropHandler,
+        _ => false,
+    };
+
+    /// <summary>The object itself or its nearest ancestor with an enabled handler for the event.</summary>
+    private static SceneObject? FindHandler(SceneObject? start, Ev ev)
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var cs = o.ComponentList;
+            for (int i = 0; i < cs.Count; i++)
+                if (Handles(cs[i], ev) && cs[i].IsActiveAndEnabled) return o;
+        }
+        return null;
+    }
+
+    private void Raise(SceneObject o, Ev ev)
+    {
+        if (o.IsDestroyed) return;
+        var cs = o.ComponentList;
+        var d = _data;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (ev)
+                {
+                    case Ev.Down: if (c is IPointerDownHandler a) a.OnPointerDown(d); break;
+                    case Ev.Up: if (c is IPointerUpHandler u) u.OnPointerUp(d); break;
+                    case Ev.Click: if (c is IPointerClickHandler k) k.OnPointerClick(d); break;
+                    case Ev.BeginDrag: if (c is IBeginDragHandler bd) bd.OnBeginDrag(d); break;
+                    case Ev.Drag: if (c is IDragHandler dr) dr.OnDrag(d); break;
+                    case Ev.EndDrag: if (c is IEndDragHandler ed) ed.OnEndDrag(d); break;
+                    case Ev.Drop: if (c is IDropHandler dp) dp.OnDrop(d); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _engine.Log.Error($"UI {ev} handler of {c} failed: {ex}");
+            }
+        }
+    }
+
+    public void OnObjectDestroyed(SceneObject obj)
+    {
+        if (_clickObj == obj) _clickObj = null;
+        if (_dragObj == obj) _dragObj = null;
+        if (_data.PointerPress == obj) _data.PointerPress = null;
+        if (_data.PointerDrag == obj) _data.PointerDrag = null;
+        if (_data.PointerEnter == obj) _data.PointerEnter = null;
+        if (Hovered == obj) Hovered = null;
+    }
+}
