@@ -240,6 +240,40 @@ public class CoreLifecycleTests
     }
 
     [Fact]
+    public void Find_first_object_of_type_sees_only_active_objects()
+    {
+        var (engine, _) = TestEngine.Create();
+        var hidden = engine.CreateObject("hidden");
+        Mark(hidden, "placed");
+        hidden.SetActive(false);
+        Assert.Null(engine.FindFirstObjectOfType<Marker>()); // an inactive placed one is missed
+        Assert.Single(engine.FindObjectsOfType<Marker>(includeInactive: true));
+        var made = engine.CreateObject("made");
+        Mark(made, "made");
+        Assert.Equal("made", engine.FindFirstObjectOfType<Marker>()!.Id);
+        engine.Destroy(made);
+        Assert.Null(engine.FindFirstObjectOfType<Marker>());
+    }
+
+    [Fact]
+    public void A_failing_scene_builder_is_logged_and_what_it_made_still_comes_alive()
+    {
+        Recorder.Log.Clear();
+        var (engine, host) = TestEngine.Create();
+        engine.Scenes.Register("Broken", e =>
+        {
+            AddRecorder(e.CreateObject("made"), "made");
+            throw new InvalidOperationException("missing data");
+        });
+        engine.Scenes.LoadScene("Broken");
+        host.Step();
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("missing data", StringComparison.Ordinal));
+        Assert.Equal(new[] { "made:create", "made:enable" }, Recorder.Log);
+        host.Step();
+        Assert.Contains("made:update", Recorder.Log);
+    }
+
+    [Fact]
     public void Kept_objects_survive_loads_and_scene_objects_do_not()
     {
         var (engine, host) = TestEngine.Create();
