@@ -398,3 +398,31 @@ public sealed class HoleDeathTests : IDisposable
         Assert.Equal(1, Lose(f.Engine));
     }
 }
+
+public sealed class HolePhysicsTests : IDisposable
+{
+    public HolePhysicsTests() => HoleStatics.Reset();
+    public void Dispose() => HoleStatics.Reset();
+
+    [Fact]
+    public void With_real_physics_an_object_that_fits_is_pulled_in_swallowed_and_paid_while_a_large_one_stays()
+    {
+        HoleStatics.Reset();
+        var (engine, host) = TestEngine.Create();
+        var wallet = engine.CreateObject("Wallet").AddComponent<CoinManager>();
+        var parts = HoleFactory.CreatePlayerHole(engine, Vector3.Zero);
+        var ground = engine.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(200, 1, 200) });
+        var person = SwallowableFactory.Create(engine, SwallowableKind.Person, new Vector3(0.6f, 0f, 0.3f));
+        var building = SwallowableFactory.Create(engine, SwallowableKind.LargeBuilding, new Vector3(0f, 0f, 3f));
+
+        host.Run(120);
+
+        Assert.True(person.IsDestroyed);
+        Assert.False(building.IsDestroyed);
+        Assert.Equal(1, parts.Hole.KillCount);
+        Assert.True(wallet.getTotalCoins() >= 1);
+        Assert.Equal(1, parts.Levels.currentExp);
+    }
+}
