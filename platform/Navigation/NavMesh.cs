@@ -300,9 +300,7 @@ public sealed class NavMesh
             {
                 int nb = _linkTo[k];
                 if (_closed[nb] == stamp) continue;
-                // enter the neighbour at the point of the portal nearest to where we entered this one
-                var a = _linkLeft[k]; var b = _linkRight[k];
-                var pt = new Vector2(Math.Clamp(e.X, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X)), Math.Clamp(e.Y, MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y)));
+                var pt = EntryPoint(e, goal, _linkLeft[k], _linkRight[k]);
                 if (nb == tp)
                 {
                     // inside the target polygon the rest is a straight line
@@ -322,6 +320,31 @@ public sealed class NavMesh
             _ = f;
         }
         return closest;
+    }
+
+    /// <summary>
+    /// Where a path from <paramref name="e"/> crosses the (axis-aligned) portal a-b: where the
+    /// straight line toward the goal meets it, clamped to the portal; when the goal lies back on
+    /// this side, the portal point nearest to <paramref name="e"/>.
+    /// </summary>
+    private static Vector2 EntryPoint(Vector2 e, Vector2 goal, Vector2 a, Vector2 b)
+    {
+        if (a.X == b.X)
+        {
+            float x = a.X, lo = MathF.Min(a.Y, b.Y), hi = MathF.Max(a.Y, b.Y);
+            float z = e.Y;
+            float de = e.X - x, dg = goal.X - x;
+            if (de * dg < 0f) z = e.Y + (goal.Y - e.Y) * (de / (de - dg));
+            return new Vector2(x, Math.Clamp(z, lo, hi));
+        }
+        else
+        {
+            float z = a.Y, lo = MathF.Min(a.X, b.X), hi = MathF.Max(a.X, b.X);
+            float x = e.X;
+            float de = e.Y - z, dg = goal.Y - z;
+            if (de * dg < 0f) x = e.X + (goal.X - e.X) * (de / (de - dg));
+            return new Vector2(Math.Clamp(x, lo, hi), z);
+        }
     }
 
     private float DistanceToPoly(Vector2 p, int poly)

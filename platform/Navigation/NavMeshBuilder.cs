@@ -109,10 +109,14 @@ public sealed class NavMeshBuilder
             for (int j = j0; j < j1; j++) for (int i = i0; i < i1; i++) cellY[j * nx + i] = float.NaN;
         }
 
-        // greedy merge of cells into maximal rectangles (row runs, then grown upward)
+        // greedy merge of cells into rectangles: row runs grown upward. A run stops where the
+        // openness beside it changes (a side street opens or closes), so that each rectangle meets
+        // its neighbours along whole sides and the polygon graph keeps one node per street
+        // segment and crossing; A* over coarser strips picks noticeably longer routes.
         var rectOf = new int[nx * nz];
         Array.Fill(rectOf, -1);
         var polys = new List<NavMesh.Poly>();
+        bool Open(int i, int j, float y) => i >= 0 && j >= 0 && i < nx && j < nz && cellY[j * nx + i] == y;
         for (int j = 0; j < nz; j++)
         for (int i = 0; i < nx; i++)
         {
@@ -120,11 +124,12 @@ public sealed class NavMeshBuilder
             if (rectOf[k] >= 0 || float.IsNaN(cellY[k])) continue;
             float y = cellY[k];
             int i1 = i;
-            while (i1 + 1 < nx && Free(cellY, rectOf, j * nx + i1 + 1, y)) i1++;
+            while (i1 + 1 < nx && Free(cellY, rectOf, j * nx + i1 + 1, y)
+                   && Open(i1 + 1, j - 1, y) == Open(i1, j - 1, y) && Open(i1 + 1, j + 1, y) == Open(i1, j + 1, y)) i1++;
             int j1 = j;
             while (j1 + 1 < nz)
             {
-                bool ok = true;
+                bool ok = Open(i - 1, j1 + 1, y) == Open(i - 1, j1, y) && Open(i1 + 1, j1 + 1, y) == Open(i1 + 1, j1, y);
                 for (int ii = i; ii <= i1 && ok; ii++) ok = Free(cellY, rectOf, (j1 + 1) * nx + ii, y);
                 if (!ok) break;
                 j1++;
