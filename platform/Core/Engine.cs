@@ -26,6 +26,7 @@ public sealed class EngineOptions
 public sealed class Engine
 {
     private readonly List<SceneObject> _roots = new();
+    private bool _rootsDirty;
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
@@ -144,7 +145,7 @@ public sealed class Engine
             o.Transform.SetParent(parent, false);
             o.Layer = parent.SceneObject.Layer;
         }
-        else _roots.Add(o);
+        else { _roots.Add(o); o.InRoots = true; }
         return o;
     }
 
@@ -152,8 +153,17 @@ public sealed class Engine
 
     internal void OnRootChanged(SceneObject o, bool isRoot)
     {
-        if (isRoot) { if (!_roots.Contains(o)) _roots.Add(o); }
-        else _roots.Remove(o);
+        if (isRoot)
+        {
+            if (o.InRoots || o.Finalised) return;
+            _roots.Add(o);
+            o.InRoots = true;
+        }
+        else if (o.InRoots)
+        {
+            o.InRoots = false;
+            _roots.Remove(o);
+        }
     }
 
     /// <summary>
@@ -428,6 +438,7 @@ public sealed class Engine
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
         ProcessDestroyQueue();
         Scenes.ApplyPendingLoad();
+        CompactRoots();
         Lifecycle.Compact();
     }
 
@@ -471,7 +482,12 @@ public sealed class Engine
     private void Detach(SceneObject o)
     {
         if (o.Transform.Parent != null) o.Transform.DetachFromParentInternal();
-        else _roots.Remove(o);
+        else if (o.InRoots)
+        {
+            // removed in one pass at the end of the destructions: many roots may go in one frame
+            o.InRoots = false;
+            _rootsDirty = true;
+        }
     }
 
     internal void UnloadAllScenes()
@@ -483,7 +499,21 @@ public sealed class Engine
         _destroyQueue.RemoveAll(o => !o.KeptAcrossLoads);
         _delayedDestroys.RemoveAll(d => !d.Obj.KeptAcrossLoads);
         ProcessDestroyQueue();
+        CompactRoots();
         Lifecycle.Compact();
+    }
+
+    private void CompactRoots()
+    {
+        if (!_rootsDirty) return;
+        _rootsDirty = false;
+        int w = 0;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            if (r.InRoots && !r.Finalised) _roots[w++] = r;
+        }
+        if (w < _roots.Count) _roots.RemoveRange(w, _roots.Count - w);
     }
 
     internal void BuildScene(Scene scene, SceneBuilder builder)

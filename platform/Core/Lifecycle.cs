@@ -24,6 +24,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _update = new();
     private readonly List<Component> _lateUpdate = new();
     private readonly List<Component> _focus = new();
+    private bool _anyFinalised;
 
     public Lifecycle(Engine engine) => _engine = engine;
 
@@ -135,6 +136,7 @@ internal sealed class Lifecycle
     {
         if (c.Finalised) return;
         c.Finalised = true;
+        _anyFinalised = true;
         _engine.Routines.Release(c);
         if (c.EnableCalled) CallDisable(c);
         if (c.Created && (c.Mask & LifecycleMask.Destroy) != 0) Guard(c, static x => x.OnDestroy(), "OnDestroy");
@@ -199,6 +201,8 @@ internal sealed class Lifecycle
     /// <summary>Drops destroyed components from the per-frame lists.</summary>
     public void Compact()
     {
+        if (!_anyFinalised) return;
+        _anyFinalised = false;
         CompactList(_update);
         CompactList(_lateUpdate);
         CompactList(_focus);

@@ -14,6 +14,7 @@ public sealed class SceneObject
     internal bool InConstruction;
     internal bool Awakened;
     internal bool Finalised;
+    internal bool InRoots;
     internal int EngineIndex = -1;
 
     public SceneObject(Engine engine, string name)

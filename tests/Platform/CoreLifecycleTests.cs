@@ -167,6 +167,27 @@ public class CoreLifecycleTests
     }
 
     [Fact]
+    public void Roots_keep_their_order_through_destructions_and_re_parenting()
+    {
+        var (engine, host) = TestEngine.Create();
+        var names = new[] { "a", "b", "c", "d", "e" };
+        var objs = Array.ConvertAll(names, n => engine.CreateObject(n));
+        engine.Destroy(objs[1]);
+        engine.Destroy(objs[3]);
+        objs[4].Transform.SetParent(objs[0].Transform);
+        host.Step();
+        Assert.Equal(new[] { "a", "c" }, engine.Roots.Select(r => r.Name).ToArray());
+        objs[4].Transform.SetParent(null);
+        var f = engine.CreateObject("f");
+        Assert.Equal(new[] { "a", "c", "e", "f" }, engine.Roots.Select(r => r.Name).ToArray());
+        Assert.Equal(2, objs[4].Transform.GetSiblingIndex());
+        engine.Destroy(f);
+        engine.Destroy(objs[0]);
+        host.Step();
+        Assert.Equal(new[] { "c", "e" }, engine.Roots.Select(r => r.Name).ToArray());
+    }
+
+    [Fact]
     public void Delayed_destruction_counts_scaled_time()
     {
         var (engine, host) = TestEngine.Create();
