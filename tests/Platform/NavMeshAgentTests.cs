@@ -201,3 +201,34 @@ public class NavMeshAgentTests
         Assert.False(nav.HasMesh);
     }
 }
+
+public class NavMeshAgentSteadyStateTests
+{
+    [Fact]
+    public void Chasing_a_moving_target_every_frame_allocates_nothing_and_closes_in()
+    {
+        var (engine, host) = TestEngine.Create();
+        NavMeshSystem.Of(engine).SetMesh(NavMeshTests.BlockMesh());
+        var o = engine.CreateObject("rival");
+        o.Transform.Position = new Vector3(20, 0, 5);
+        var agent = o.AddComponent<NavMeshAgent>();
+        agent.Speed = 6f; agent.Acceleration = 30f;
+        host.Step();
+
+        // warm up the buffers, then measure the per-frame work of a hunt
+        var target = new Vector3(20, 0, 36);
+        for (int i = 0; i < 5; i++) { agent.SetDestination(target); agent.OnUpdate(); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 240; frame++)
+        {
+            target = new Vector3(28 + 3 * MathF.Sin(frame * 0.05f), 0, 36);
+            agent.SetDestination(target);
+            agent.OnUpdate();
+            _ = agent.RemainingDistance;
+            NavMeshSystem.Of(engine).SamplePosition(target, out _, 10f, NavMesh.AllAreas);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(agent.RemainingDistance < 12f, $"still {agent.RemainingDistance} m away");
+        Assert.True(agent.Transform.Position.Z > 25.5f, "has not got round the building");
+    }
+}
