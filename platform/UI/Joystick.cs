@@ -31,6 +31,32 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
     /// <summary>The current input (x: horizontal, y: vertical), length at most 1.</summary>
     public Vector2 Value { get; private set; }
 
+    /// <summary>
+    /// Builds a joystick under a screen-space canvas: a transparent touch area over the lower
+    /// <paramref name="areaHeightFraction"/> of its parent, a round background of
+    /// <paramref name="diameter"/> UI units at <paramref name="centre"/> (UI units from the area's
+    /// bottom-left) and a round handle of 40 % of that.
+    /// </summary>
+    public static Joystick Create(Engine engine, Transform parent, Vector2 centre, float diameter = 220f,
+        float areaHeightFraction = 0.4f, bool floating = false)
+    {
+        var area = engine.CreateObject("Joystick", parent);
+        var art = area.AddComponent<RectTransform>();
+        art.AnchorMin = Vector2.Zero;
+        art.AnchorMax = new Vector2(1f, MathUtil.Clamp01(areaHeightFraction));
+        art.SizeDelta = Vector2.Zero;
+        art.Pivot = new Vector2(0.5f, 0.5f);
+        area.AddComponent(new Image { Color = Color.Clear });
+        var bg = engine.CreateObject("JoystickBackground", area.Transform);
+        var brt = bg.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, AnchoredPosition = centre, SizeDelta = new Vector2(diameter) });
+        bg.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.25f), CornerRadius = diameter * 0.5f, RaycastTarget = false });
+        var handle = engine.CreateObject("JoystickHandle", bg.Transform);
+        float hd = diameter * 0.4f;
+        var hrt = handle.AddComponent(new RectTransform { SizeDelta = new Vector2(hd) });
+        handle.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.6f), CornerRadius = hd * 0.5f, RaycastTarget = false });
+        return area.AddComponent(new Joystick { Background = brt, Handle = hrt, Floating = floating });
+    }
+
     protected internal override void OnStart()
     {
         if (Floating && Background != null) Background.SceneObject.SetActive(false);

@@ -689,4 +689,24 @@ public class UIJoystickTests
         Assert.False(js.Background.SceneObject.ActiveSelf);
         Assert.Equal(0f, engine.Input.GetAxisRaw("Vertical"));
     }
+
+    [Theory]
+    [InlineData(false, 150f, 810f)] // fixed: pressed on the background's centre
+    [InlineData(true, 400f, 700f)]  // floating: anywhere in the lower area
+    public void A_built_joystick_drives_the_axes(bool floating, float x, float y)
+    {
+        Joystick? js = null;
+        var (engine, host, _) = UIFixture.Create((e, root) => js = Joystick.Create(e, root, new Vector2(150, 150), 220f, 0.4f, floating));
+        host.Step();
+        UIFixture.Pointer(host, x, y, true);
+        UIFixture.Pointer(host, x + 55, y, true);
+        Assert.Equal(0.5f, engine.Input.GetAxisRaw("Horizontal"), 3);
+        Assert.True(UISystem.IsPointerOverUI(engine));
+        UIFixture.Pointer(host, x + 55, y, false);
+        Assert.Equal(0f, engine.Input.GetAxisRaw("Horizontal"));
+        UIFixture.Pointer(host, 270, 100, true); // above the joystick's area: not the joystick's
+        UIFixture.Pointer(host, 370, 100, true);
+        Assert.Equal(0f, engine.Input.GetAxisRaw("Horizontal"));
+        Assert.NotNull(js);
+    }
 }
