@@ -61,12 +61,22 @@ public static class RivalsSetup
     /// <param name="bigRivalSpawns">Ground positions of the big rivals (kinds repeat past two).</param>
     /// <param name="deadlySpots">Ground positions of the deadly objects, best on open streets the player can see from afar.</param>
     /// <param name="parent">Optional parent of the rivals and deadly objects (labels stay at the root).</param>
+    /// <param name="playerHole">The player's hole; null: the first <see cref="Hole"/> already in the scene. When there
+    /// are deadly objects, it gets a small solid contact probe (a child with a body of its own) so that
+    /// driving onto a deadly object is a physics contact; without a hole the deadly objects still destroy what they touch.</param>
     public static Result Add(Engine engine, IReadOnlyList<Vector3> rivalSpawns, IReadOnlyList<Vector3> bigRivalSpawns,
-        IReadOnlyList<Vector3> deadlySpots, Transform? parent = null)
+        IReadOnlyList<Vector3> deadlySpots, Transform? parent = null, Hole? playerHole = null)
     {
         var result = new Result();
         engine.Construct(() =>
         {
+            if (deadlySpots.Count > 0)
+            {
+                playerHole ??= FirstHole(engine);
+                if (playerHole != null && playerHole.SceneObject.GetComponentInChildren<DeadlyContactProbe>(includeInactive: true) == null)
+                    DeadlyContactProbe.AttachTo(playerHole);
+            }
+
             var rivals = new AiEnemy[rivalSpawns.Count];
             for (int i = 0; i < rivals.Length; i++)
                 rivals[i] = CreateRival(engine, Normal[i % Normal.Length], OnMesh(engine, rivalSpawns[i]), big: false, parent);
@@ -87,6 +97,13 @@ public static class RivalsSetup
             result.deadlyObjects = deadly;
         });
         return result;
+    }
+
+    private static Hole? FirstHole(Engine engine)
+    {
+        var list = new List<Hole>();
+        engine.FindObjectsOfType(list, includeInactive: true);
+        return list.Count > 0 ? list[0] : null;
     }
 
     private static Vector3 OnMesh(Engine engine, Vector3 p) =>
@@ -174,6 +191,7 @@ public static class RivalsSetup
             spike.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(MathF.Cos(a), 0f, MathF.Sin(a))) * MathUtil.Euler(90f, 0f, 0f);
         }
         Part(engine, obj, "Top", Mesh.Cone, new Vector3(0f, 1.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), DeadlyStripe);
+        // kinematic: it stands its ground, and kinematic cars pass it without a contact
         obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         obj.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.6f, 1.2f, 1.6f) });
         obj.AddComponent(new DetectAi());
