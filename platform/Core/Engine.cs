@@ -226,7 +226,10 @@ public sealed class Engine
         return root!;
     }
 
-    /// <summary>Builds a fresh object from a template at a world position and rotation (under <paramref name="parent"/>, keeping that world placement).</summary>
+    /// <summary>
+    /// Builds a fresh object from a template at a world position and rotation, under
+    /// <paramref name="parent"/> when given (that world placement is kept; the local scale stays the template's).
+    /// </summary>
     public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         SceneObject? root = null;
@@ -234,9 +237,9 @@ public sealed class Engine
         {
             root = CreateObject(template.Name);
             template.Build(root);
+            if (parent != null) root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-            if (parent != null) root.Transform.SetParent(parent, true);
         });
         return root!;
     }

@@ -336,6 +336,14 @@ public class CoreLifecycleTests
         Assert.NotNull(second.Transform.Find("Label"));
         Assert.Equal(new Vector3(10, 0, 0), first.Transform.Position); // keeps the template's local placement under the parent
         Assert.Equal(new Vector3(1, 2, 3), second.Transform.Position);
+
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var third = engine.Instantiate(template, new Vector3(4, 5, 6), Quaternion.Identity, parent.Transform);
+        Assert.Same(parent.Transform, third.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(4, 5, 6), third.Transform.Position) < 1e-4f); // world placement as asked
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, third.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(Vector3.One, third.Transform.LocalScale); // the template's own scale
         second.GetComponent<Clicker>()!.Clicked.Invoke();
         Assert.Equal(1, bound);
         first.GetComponent<Clicker>()!.Clicked.Invoke();
