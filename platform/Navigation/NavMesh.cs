@@ -289,7 +289,7 @@ public sealed class NavMesh
         int closest = sp; float closestH = Vector2.Distance(start, goal);
         while (_heapCount > 0)
         {
-            int cur = Pop(out float f);
+            int cur = Pop();
             if (_closed[cur] == stamp) continue;
             _closed[cur] = stamp;
             if (cur == tp) return tp;
@@ -317,7 +317,6 @@ public sealed class NavMesh
                 _seen[nb] = stamp; _g[nb] = g; _parent[nb] = cur; _parentLink[nb] = k; _entry[nb] = pt;
                 Push(nb, g + Vector2.Distance(pt, goal));
             }
-            _ = f;
         }
         return closest;
     }
@@ -373,9 +372,9 @@ public sealed class NavMesh
         _heapNode[i] = node; _heapKey[i] = key;
     }
 
-    private int Pop(out float key)
+    private int Pop()
     {
-        int top = _heapNode[0]; key = _heapKey[0];
+        int top = _heapNode[0];
         int last = --_heapCount;
         if (last > 0)
         {
