@@ -182,7 +182,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 /// <summary>A value bar. The value is clamped into [<see cref="MinValue"/>, <see cref="MaxValue"/>], also when a bound changes.</summary>
 /// <remarks>
 /// The fill image follows <see cref="NormalizedValue"/>: a filled image through its fill amount,
-/// any other image through its rectangle's maximum x anchor. Pressing or dragging across the
+/// any other image through its rectangle's x anchors (0 to the value). Pressing or dragging across the
 /// slider's rectangle (left to right) sets the value while it is interactable.
 /// </remarks>
 public sealed class Slider : Component, IPointerDownHandler, IDragHandler
@@ -221,6 +221,8 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         if (f.Type == ImageType.Filled) { f.FillAmount = n; return; }
         var rt = f.GetComponent<RectTransform>();
         if (rt == null) return;
+        // the fill spans the slider's rectangle from its left edge to the value
+        if (rt.AnchorMin.X != 0f) rt.AnchorMin = new Vector2(0f, rt.AnchorMin.Y);
         if (rt.AnchorMax.X != n) rt.AnchorMax = new Vector2(n, rt.AnchorMax.Y);
     }
 

@@ -606,11 +606,15 @@ public class UISliderTests
             slider.MaxValue = 10;
             var fill = UIFixture.Box(e, o.Transform, "fill", 0, 0);
             fillRect = fill.GetComponent<RectTransform>()!;
-            fillRect.Stretch();
+            fillRect.SizeDelta = Vector2.Zero;
+            fillRect.AnchorMin = new Vector2(0.5f, 0f); // the slider drives the x anchors
+            fillRect.AnchorMax = new Vector2(0.5f, 1f);
             slider.Fill = fill.GetComponent<Image>();
         });
         UIFixture.Pointer(host, 270 + 50, 480, true); // 3/4 along the 200-unit bar
         Assert.Equal(7.5f, slider!.Value, 4);
+        host.Step();
+        Assert.Equal(new UIRect(170, 470, 320, 490), fillRect!.ScreenRect);
         UIFixture.Pointer(host, 270 - 100 + 2, 480, true); // a small move: no threshold for sliders
         Assert.Equal(0.1f, slider.Value, 4);
         UIFixture.Pointer(host, 600, 480, true);
