@@ -28,6 +28,8 @@ public class AnimateText : Component
     internal IEnumerator AnimateRoutine(Text target, int from, int to)
     {
         float timer = 0f;
+        int lastShown = 0;
+        bool written = false;
         while (true)
         {
             if (!(timer < duration))
@@ -40,7 +42,13 @@ public class AnimateText : Component
             float value = (float)from + ((float)to - (float)from) * t;
             // ties to even: 102.5 shows 102, 103.5 shows 104
             int shown = (int)MathF.Round(value, MidpointRounding.ToEven);
-            if (target.IsAlive()) target.Value = Format(shown);
+            // format only when the shown number changes, so a running count allocates little
+            if ((!written || shown != lastShown) && target.IsAlive())
+            {
+                target.Value = Format(shown);
+                lastShown = shown;
+                written = true;
+            }
             yield return null;
         }
     }

@@ -46,7 +46,9 @@ public class CoinManager : Component
     {
         if (coins <= 0) return;
         int before = getTotalCoins();
-        Store(before, before + coins);
+        // saturate instead of wrapping round to a negative balance
+        int after = before > int.MaxValue - coins ? int.MaxValue : before + coins;
+        Store(before, after);
     }
 
     /// <summary>Debits <paramref name="coins"/>, stopping at 0; amounts of 0 or less are ignored.</summary>

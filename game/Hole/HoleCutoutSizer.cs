@@ -4,8 +4,9 @@ using Platform.Rendering;
 namespace HoleArena.Game;
 
 /// <summary>
-/// Keeps the ground cut-out of a hole as wide as the hole's radius, which changes with every level-up
-/// (the cut-out is sized in world units and does not follow the object's scale by itself).
+/// Keeps the player's ground cut-out on the hole and as wide as the hole's radius, which changes with
+/// every level-up. The cut-out sits on an unscaled object of its own, so its radius means world units
+/// whichever way a renderer treats the owner's scale.
 /// </summary>
 public class HoleCutoutSizer : Component
 {
@@ -14,7 +15,8 @@ public class HoleCutoutSizer : Component
 
     protected override void OnLateUpdate()
     {
-        if (hole == null || cutout == null) return;
+        if (!hole.IsAlive() || !cutout.IsAlive()) return;
+        cutout!.Transform.Position = hole!.Transform.Position;
         cutout.Radius = hole.CurrentHoleRadius;
     }
 }

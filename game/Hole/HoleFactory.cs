@@ -9,11 +9,12 @@ namespace HoleArena.Game;
 /// <summary>What <see cref="HoleFactory.CreatePlayerHole"/> built, for the scene builder to wire further.</summary>
 public sealed class PlayerHoleParts
 {
-    /// <summary>The hole object ("PlayerHole"): Hole, trigger sphere, kinematic body, ground cut-out, skins as children.</summary>
+    /// <summary>The hole object ("PlayerHole"): Hole, trigger sphere, kinematic body, skins and particle effects as children.</summary>
     public required SceneObject Root { get; init; }
     public required Hole Hole { get; init; }
     public required SphereCollider Trigger { get; init; }
     public required RigidBody Body { get; init; }
+    /// <summary>The ground cut-out, on its own unscaled object ("PlayerHoleCutout") that follows the hole every late frame.</summary>
     public required HoleCutout Cutout { get; init; }
     /// <summary>On the "HoleLevels" object; the HUD references (slider, labels) are left for the scene builder.</summary>
     public required LevelHandler Levels { get; init; }
@@ -68,7 +69,9 @@ public static class HoleFactory
 
             var trigger = root.AddComponent(new SphereCollider { Radius = first.holeRadius, IsTrigger = true });
             var body = root.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
-            var cutout = root.AddComponent(new HoleCutout { Radius = first.holeRadius * first.holeScale.X });
+            var cutoutObj = engine.CreateObject("PlayerHoleCutout");
+            cutoutObj.Transform.Position = position;
+            var cutout = cutoutObj.AddComponent(new HoleCutout { Radius = first.holeRadius * first.holeScale.X });
 
             var skins = new SceneObject[SkinNames.Length];
             for (int i = 0; i < skins.Length; i++)
@@ -108,7 +111,7 @@ public static class HoleFactory
                 playerCanvas = playerCanvas,
                 killTxt = killTxt,
             });
-            root.AddComponent(new HoleCutoutSizer { hole = hole, cutout = cutout });
+            cutoutObj.AddComponent(new HoleCutoutSizer { hole = hole, cutout = cutout });
 
             var levelsObj = engine.CreateObject("HoleLevels");
             var levels = levelsObj.AddComponent(new LevelHandler { holeObj = root, characterLevelInfo = table });

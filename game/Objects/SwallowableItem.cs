@@ -26,6 +26,7 @@ public class SwallowableItem : Component
     private RigidBody? rb;
     private Collider[]? allColliders;
     private bool isBeingSwallowed;
+    private WaitSeconds? _destroyWait;
 
     public bool IsBeingSwallowed => isBeingSwallowed;
 
@@ -103,7 +104,12 @@ public class SwallowableItem : Component
             yield return null;
         }
         onComplete?.Invoke();
-        if (destroyDelayAfterDrown > 0f) yield return new WaitSeconds(destroyDelayAfterDrown);
+        if (destroyDelayAfterDrown > 0f)
+        {
+            _destroyWait ??= new WaitSeconds(0f);
+            _destroyWait.Seconds = destroyDelayAfterDrown;
+            yield return _destroyWait;
+        }
         Destroy(SceneObject);
     }
 }

@@ -95,6 +95,15 @@ public sealed class CoinWalletTests : IDisposable
     }
 
     [Fact]
+    public void A_credit_past_the_largest_balance_saturates_instead_of_turning_negative()
+    {
+        var w = Wallet(int.MaxValue - 5, withCounter: false, out var plain, out _);
+        w.AddCoins(10);
+        Assert.Equal(int.MaxValue, w.getTotalCoins());
+        Assert.Equal(int.MaxValue.ToString(), plain.Value);
+    }
+
+    [Fact]
     public void Without_a_counter_counting_labels_show_the_new_balance_at_once()
     {
         var w = Wallet(5, withCounter: false, out _, out var counting);
