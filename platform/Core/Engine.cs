@@ -27,6 +27,7 @@ public sealed class Engine
 {
     private readonly List<SceneObject> _roots = new();
     private bool _rootsDirty;
+    private bool _screenshotKeyDown;
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
@@ -386,8 +387,9 @@ public sealed class Engine
         Dispatcher.Drain();
         Scenes.AdvanceBackground();
         Input.BeginFrame(unscaledDt);
-        // the screenshot key works in every host and at any time scale
-        if (Input.GetKeyDown(Key.F12)) App.RequestNumberedScreenshot();
+        // the screenshot key works in every host and at any time scale; served at the end of the frame
+        // unless the game itself asked for a capture in this frame (its own screenshot component)
+        _screenshotKeyDown = Input.GetKeyDown(Key.F12);
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnFrameStart();
 
         // fixed physics steps from accumulated scaled time; callbacks see the step length as frame time
@@ -437,6 +439,8 @@ public sealed class Engine
 
     private void EndOfFrame()
     {
+        if (_screenshotKeyDown && !App.HasPendingCaptures) App.RequestNumberedScreenshot();
+        _screenshotKeyDown = false;
         App.ServeCaptures(Renderer);
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
         ProcessDestroyQueue();

@@ -134,12 +134,16 @@ public sealed class AppServices
         }
     }
 
+    /// <summary>True when a capture was requested in this frame and is not yet served.</summary>
+    public bool HasPendingCaptures => _captureRequests.Count > 0;
+
     /// <summary>Requests a screen capture to a PNG file, served at the end of the frame.</summary>
     public void CaptureScreenshot(string path) => _captureRequests.Add(path);
 
     /// <summary>
-    /// The screenshot key's capture: the next free "screenshot-N.png" in the data folder, at the end of
-    /// the frame. Without a data folder it only logs that nothing can be stored.
+    /// The screenshot key's capture (when nothing else asked for one in that frame): the next free
+    /// "screenshot-N.png" in the data folder, at the end of the frame. Without a data folder it only
+    /// logs that nothing can be stored.
     /// </summary>
     public void RequestNumberedScreenshot()
     {

@@ -98,6 +98,14 @@ public class ServicesAppTests
         Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("No screen capture is possible", StringComparison.Ordinal));
     }
 
+    private sealed class ShotOnKey : Component
+    {
+        protected internal override void OnUpdate()
+        {
+            if (Engine.Input.GetKeyDown(Key.F12)) Engine.App.CaptureScreenshot("/tmp/own.png");
+        }
+    }
+
     [Fact]
     public void The_screenshot_key_captures_numbered_files_in_the_data_folder()
     {
@@ -115,6 +123,13 @@ public class ServicesAppTests
             host.ScriptInput = (e, frame) => e.Input.SetKey(Key.F12, frame is 2 or 3 or 5);
             host.Run(6);
             Assert.Equal(new[] { Path.Combine(dir, "screenshot-2.png"), Path.Combine(dir, "screenshot-3.png") }, r.Captured);
+
+            // a scene with its own screenshot component takes the one capture of that frame
+            engine.CreateObject("shots").AddComponent<ShotOnKey>();
+            host.ScriptInput = (e, frame) => e.Input.SetKey(Key.F12, frame == 8);
+            host.Run(3);
+            Assert.Equal("/tmp/own.png", r.Captured[^1]);
+            Assert.Equal(3, r.Captured.Count);
             engine.Shutdown();
         }
         finally { Directory.Delete(dir, true); }
