@@ -431,7 +431,7 @@ public sealed class UISystem : IEngineSystem
         d.Position = pos;
         d.PointerEnter = hit;
         if (down && !_wasDown) Press(hit, pos);
-        else if (down) Held(pos);
+        else if (down) Held(pos, hit);
         else if (_wasDown) Release(hit);
         _wasDown = down;
         _lastPos = pos;
@@ -462,9 +462,11 @@ public sealed class UISystem : IEngineSystem
         if (downObj != null) Raise(downObj, Ev.Down);
     }
 
-    private void Held(Vector2 pos)
+    private void Held(Vector2 pos, SceneObject? hit)
     {
         var d = _data;
+        if (d.PointerPress != null && d.PointerPress.GetComponent<Button>() is { } pressed)
+            pressed.ShowPressed(hit != null && FindHandler(hit, Ev.Click) == d.PointerPress);
         if (_dragObj != null && !_dragObj.IsAlive()) { _dragObj = null; d.PointerDrag = null; }
         if (_dragObj != null && !_dragging)
         {

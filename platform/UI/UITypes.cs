@@ -165,6 +165,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerUp(PointerEventData e) => Release();
 
+    /// <summary>While held, the tint shows only when the pointer is over the button.</summary>
+    internal void ShowPressed(bool over)
+    {
+        if (!IsPressed || _tinted == null) return;
+        _tinted.Tint = over ? PressedTint : Color.White;
+    }
+
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable()) OnClick.Invoke();

@@ -477,6 +477,12 @@ public class UIPointerTests
         Assert.True(button!.IsPressed);
         sys.BuildDrawList(540, 960, cmds);
         Assert.Equal(button.PressedTint, cmds[0].Color);
+        UIFixture.Pointer(host, 20, 20, true); // slid off while held: no tint
+        sys.BuildDrawList(540, 960, cmds);
+        Assert.Equal(Color.White, cmds[0].Color);
+        UIFixture.Pointer(host, 270, 480, true); // and back on
+        sys.BuildDrawList(540, 960, cmds);
+        Assert.Equal(button.PressedTint, cmds[0].Color);
         UIFixture.Pointer(host, 270, 480, false);
         sys.BuildDrawList(540, 960, cmds);
         Assert.Equal(Color.White, cmds[0].Color);
