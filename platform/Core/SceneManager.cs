@@ -10,6 +10,9 @@ public sealed class SceneManager
     /// <summary>Progress a background load gains per frame before it holds at 0.9.</summary>
     public const float BackgroundProgressPerFrame = 0.3f;
 
+    /// <summary>Progress the head background load gains at the start of each frame (a load here takes no real work; this paces it).</summary>
+    public float BackgroundProgressStep { get; set; } = BackgroundProgressPerFrame;
+
     private readonly Engine _engine;
     private readonly List<(string Name, SceneBuilder Builder)> _build = new();
     private readonly List<SceneLoadOperation> _background = new();
@@ -91,7 +94,7 @@ public sealed class SceneManager
     {
         if (_background.Count == 0) return;
         var op = _background[0];
-        if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + BackgroundProgressPerFrame);
+        if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + MathF.Max(0f, BackgroundProgressStep));
     }
 
     /// <summary>End of frame: a plain load wins; else an allowed background load at 0.9 activates.</summary>

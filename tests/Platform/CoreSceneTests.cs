@@ -77,8 +77,12 @@ public class CoreSceneTests
     public void Background_load_holds_at_point_nine_until_activation_is_allowed()
     {
         var (engine, host) = ThreeScenes();
+        engine.Scenes.BackgroundProgressStep = 0.15f;
         var op = engine.Scenes.LoadSceneAsync("GamePlayQD")!;
         op.AllowSceneActivation = false;
+        Assert.Equal(0f, op.Progress);
+        host.Step();
+        Assert.Equal(0.15f, op.Progress, 5);
         float last = 0f;
         for (int i = 0; i < 20; i++)
         {
