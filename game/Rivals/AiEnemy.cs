@@ -79,8 +79,8 @@ public sealed class AiEnemy : Component
     }
 
     /// <summary>
-    /// Resumes the agent and picks a roam destination. Touches no flag or timer, so a rival that a
-    /// battle has stopped keeps ignoring objects.
+    /// Resumes the agent and picks a roam destination. Touches no flag or timer; a rival that a
+    /// battle has stopped is left standing.
     /// </summary>
     public void StartAi()
     {
@@ -95,6 +95,9 @@ public sealed class AiEnemy : Component
             Engine.Log.Warning("NavMeshAgent is not on a valid NavMesh.");
             return;
         }
+        // a rival that a battle has stopped stays stopped: resuming it would walk it away while it
+        // is being eaten, or away from the hole it has just eaten
+        if (isDead || isCooldown || isEatingPlayer) return;
         agent.IsStopped = false;
         SetNewDestination();
     }

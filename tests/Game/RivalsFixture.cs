@@ -46,14 +46,15 @@ internal sealed class RivalsFixture
                 o.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
                 o.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
             }
+            NavMeshAgent? a = null;
             if (agent != RivalAgentKind.None)
             {
-                var a = o.AddComponent(new NavMeshAgent { Speed = speed, Acceleration = 100f, StoppingDistance = 0.1f });
+                a = o.AddComponent(new NavMeshAgent { Speed = speed, Acceleration = 100f, StoppingDistance = 0.1f });
                 if (agent == RivalAgentKind.Disabled) a.Enabled = false;
             }
             var d = new EnemyDefiner { initialSize = size };
             tuneDefiner?.Invoke(d);
-            ai = new AiEnemy();
+            ai = new AiEnemy { agent = a }; // scene data sets the agent, as the stage's setup does
             tune?.Invoke(ai);
             o.AddComponent(ai);
             o.AddComponent(d);
