@@ -8,6 +8,8 @@ internal enum LifecycleMask
 {
     None = 0,
     Create = 1, Enable = 2, Start = 4, Update = 8, LateUpdate = 16, Disable = 32, Destroy = 64, Focus = 128,
+    // physics callbacks, raised by the physics world
+    TriggerEnter = 256, TriggerStay = 512, TriggerExit = 1024, CollisionEnter = 2048,
 }
 
 /// <summary>
@@ -46,6 +48,10 @@ internal sealed class Lifecycle
         Check(nameof(Component.OnDisable), LifecycleMask.Disable);
         Check(nameof(Component.OnDestroy), LifecycleMask.Destroy);
         Check(nameof(Component.OnFocusChanged), LifecycleMask.Focus, new[] { typeof(bool) });
+        Check(nameof(Component.OnTriggerEnter), LifecycleMask.TriggerEnter, new[] { typeof(Physics.Collider) });
+        Check(nameof(Component.OnTriggerStay), LifecycleMask.TriggerStay, new[] { typeof(Physics.Collider) });
+        Check(nameof(Component.OnTriggerExit), LifecycleMask.TriggerExit, new[] { typeof(Physics.Collider) });
+        Check(nameof(Component.OnCollisionEnter), LifecycleMask.CollisionEnter, new[] { typeof(Physics.Collision) });
         return m;
     });
 

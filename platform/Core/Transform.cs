@@ -26,9 +26,15 @@ public sealed class Transform
     /// <summary>Bumped on every write to this transform or an ancestor's; lets caches skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told about every write to this transform or an ancestor's (the physics world watches the transforms it simulates).</summary>
+    internal ITransformListener? Listener;
+    /// <summary>Scratch flag of the listener: already queued as changed.</summary>
+    internal bool ListenerQueued;
+
     private void Touch()
     {
         Version++;
+        Listener?.OnTransformChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
@@ -162,4 +168,10 @@ public sealed class Transform
 
     /// <summary>The world matrix (scale, then rotation, then translation) in System.Numerics' row-vector convention.</summary>
     public Matrix4x4 LocalToWorld => Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+}
+
+/// <summary>Receives transform writes (see <see cref="Transform.Listener"/>).</summary>
+internal interface ITransformListener
+{
+    void OnTransformChanged(Transform transform);
 }

@@ -29,8 +29,6 @@ internal sealed class BodyRecord
     public bool KinematicMoving;
     public Vector3 TargetPosition;
     public Quaternion TargetRotation;
-    /// <summary>Active at the end of the previous step (so the step a body falls asleep still writes its transform).</summary>
-    public bool WasActive;
 
     public BodyRecord(PhysicsWorld world, RigidBody? component, Transform transform, JBody body)
     {

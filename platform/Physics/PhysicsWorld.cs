@@ -38,7 +38,7 @@ namespace Platform.Physics;
 /// <para>Collision enter is raised once when the solver starts a new contact between two solid
 /// colliders (it only makes contacts that involve a non-kinematic body).</para>
 /// </remarks>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
 {
     private readonly Engine _engine;
     private readonly World _world;
@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<BodyRecord> _statics = new();
     private readonly Dictionary<ulong, Collider> _shapeMap = new();
     private readonly List<BodyRecord> _forced = new();
+    private readonly List<Transform> _dirty = new();
+    private readonly List<BodyRecord> _movingKinematics = new();
+    private readonly List<BodyRecord> _justSlept = new();
     private readonly List<Arbiter> _newContacts = new();
     private readonly List<IDynamicTreeProxy> _proxyHits = new();
     private readonly List<Collider> _tmpColliders = new();
@@ -63,6 +66,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         _engine = engine;
         _world = new World { SolveMode = SolveMode.Deterministic, Gravity = ShapeMath.JV(_gravity) };
+        _world.IslandDeactivated += OnIslandDeactivated;
         StepLength = engine.Time.FixedDeltaTime > 0 ? engine.Time.FixedDeltaTime : 1f / 60f;
     }
 
@@ -117,6 +121,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (b.Record != null) return;
         var t = b.Transform;
+        t.Listener = this;
         var jb = _world.CreateRigidBody();
         jb.Position = ShapeMath.JV(t.Position);
         jb.Orientation = ShapeMath.JQ(t.Rotation);
@@ -131,7 +136,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             jb.AngularVelocity = ShapeMath.JV(b.AngularVelocity);
         }
         b.PendingAcceleration = Vector3.Zero;
-        rec.WasActive = true;
 
         // colliders below this body that are already in the world now belong to it
         _tmpColliders.Clear();
@@ -215,6 +219,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void Attach(Collider c, BodyRecord? owner)
     {
         c.Owner = owner;
+        c.Transform.Listener = this;
         if (owner != null)
         {
             owner.Colliders.Add(c);
@@ -356,66 +361,88 @@ public sealed partial class PhysicsWorld : IEngineSystem
         DispatchContacts();
     }
 
+    /// <summary>A simulated transform (or an ancestor) was written: look at it before the next step.</summary>
+    void ITransformListener.OnTransformChanged(Transform t)
+    {
+        if (t.ListenerQueued) return;
+        t.ListenerQueued = true;
+        _dirty.Add(t);
+    }
+
+    /// <summary>Pushes transforms written since the last step (by code, or by our own write-back) into the solver.</summary>
     private void SyncTransformsToBodies(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // in write order, so the solver sees the same sequence of changes in every run
+        for (int i = 0; i < _dirty.Count; i++)
         {
-            var rec = _bodies[i];
-            var t = rec.Transform;
-            if (t.Version == rec.SyncedVersion) continue;
-            rec.SyncedVersion = t.Version;
-            var pos = t.Position; var rot = t.Rotation;
-            var body = rec.Body;
-            if (rec.IsKinematic)
+            var t = _dirty[i];
+            t.ListenerQueued = false;
+            var comps = t.SceneObject.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
             {
-                var cur = ShapeMath.V(body.Position);
-                var delta = pos - cur;
-                // a jump of more than a metre per step is a teleport, not a sweep
-                if (delta.LengthSquared() > 1f)
+                if (comps[k] is RigidBody rb)
                 {
-                    body.Position = ShapeMath.JV(pos);
-                    body.Orientation = ShapeMath.JQ(rot);
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
+                    var rec = rb.Record;
+                    if (rec != null && rec.Transform == t && t.Version != rec.SyncedVersion) SyncBody(rec, dt);
                 }
-                else
+                else if (comps[k] is Collider c && c.Registered)
                 {
-                    var dq = rot * Quaternion.Conjugate(ShapeMath.Q(body.Orientation));
-                    if (dq.W < 0) dq = Quaternion.Negate(dq);
-                    body.Velocity = ShapeMath.JV(delta / dt);
-                    body.AngularVelocity = ShapeMath.JV(new Vector3(dq.X, dq.Y, dq.Z) * (2f / dt));
-                    rec.KinematicMoving = true;
-                    rec.TargetPosition = pos;
-                    rec.TargetRotation = rot;
+                    // colliders below their body moved relative to it, or static colliders moved / re-parented
+                    var owner = c.Owner;
+                    if (owner != null)
+                    {
+                        if (t == owner.Transform || t.Version - owner.Transform.Version == c.SyncVersion) continue;
+                    }
+                    else if (t.Version == c.SyncVersion) continue;
+                    ResyncCollider(c);
                 }
             }
-            else
+        }
+        _dirty.Clear();
+    }
+
+    private void SyncBody(BodyRecord rec, float dt)
+    {
+        var t = rec.Transform;
+        rec.SyncedVersion = t.Version;
+        var pos = t.Position; var rot = t.Rotation;
+        var body = rec.Body;
+        if (rec.IsKinematic)
+        {
+            var cur = ShapeMath.V(body.Position);
+            var delta = pos - cur;
+            // a jump of more than a metre per step is a teleport, not a sweep
+            if (delta.LengthSquared() > 1f)
             {
                 body.Position = ShapeMath.JV(pos);
                 body.Orientation = ShapeMath.JQ(rot);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
             }
-            rec.Wake();
-            var scale = t.LossyScale;
-            if (scale != rec.Scale)
+            else
             {
-                rec.Scale = scale;
-                RebuildShapes(rec);
+                // driven over the step so it pushes what it meets, then snapped to the target
+                var dq = rot * Quaternion.Conjugate(ShapeMath.Q(body.Orientation));
+                if (dq.W < 0) dq = Quaternion.Negate(dq);
+                body.Velocity = ShapeMath.JV(delta / dt);
+                body.AngularVelocity = ShapeMath.JV(new Vector3(dq.X, dq.Y, dq.Z) * (2f / dt));
+                if (!rec.KinematicMoving) _movingKinematics.Add(rec);
+                rec.KinematicMoving = true;
+                rec.TargetPosition = pos;
+                rec.TargetRotation = rot;
             }
         }
-
-        // colliders below their body moved relative to it, or static colliders moved / re-parented
-        for (int i = 0; i < _colliders.Count; i++)
+        else
         {
-            var c = _colliders[i];
-            var owner = c.Owner;
-            var t = c.Transform;
-            if (owner != null)
-            {
-                if (t == owner.Transform) continue;
-                if (t.Version - owner.Transform.Version == c.SyncVersion) continue;
-            }
-            else if (t.Version == c.SyncVersion) continue;
-            ResyncCollider(c);
+            body.Position = ShapeMath.JV(pos);
+            body.Orientation = ShapeMath.JQ(rot);
+        }
+        rec.Wake();
+        var scale = t.LossyScale;
+        if (scale != rec.Scale)
+        {
+            rec.Scale = scale;
+            RebuildShapes(rec);
         }
     }
 
@@ -478,30 +505,50 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _forced.Clear();
     }
 
+    private void OnIslandDeactivated(Island island)
+    {
+        // the bodies of this island moved in the step that put them to sleep: write them back once more
+        foreach (var jb in island.Bodies)
+            if (jb.Tag is BodyRecord rec && rec.Component != null && !rec.IsKinematic) _justSlept.Add(rec);
+    }
+
+    /// <summary>Writes the pose of every awake non-kinematic body (and of those that just fell asleep) to its transform.</summary>
     private void SyncBodiesToTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        var active = _world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
         {
-            var rec = _bodies[i];
-            var body = rec.Body;
-            if (rec.KinematicMoving)
-            {
-                rec.KinematicMoving = false;
-                body.Position = ShapeMath.JV(rec.TargetPosition);
-                body.Orientation = ShapeMath.JQ(rec.TargetRotation);
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-                continue;
-            }
-            bool active = body.IsActive;
-            if (!active && !rec.WasActive) continue;
-            rec.WasActive = active;
-            if (rec.IsKinematic) continue;
-            var t = rec.Transform;
-            t.Position = ShapeMath.V(body.Position);
-            if (!rec.Component!.FreezeRotation) t.Rotation = ShapeMath.Q(body.Orientation);
-            rec.SyncedVersion = t.Version;
+            if (active[i].Tag is not BodyRecord rec || rec.Component == null || rec.IsKinematic) continue;
+            WriteBack(rec);
         }
+        for (int i = 0; i < _justSlept.Count; i++)
+        {
+            var rec = _justSlept[i];
+            if (rec.Component!.Record == rec && !rec.IsKinematic) WriteBack(rec);
+        }
+        _justSlept.Clear();
+        for (int i = 0; i < _movingKinematics.Count; i++)
+        {
+            var rec = _movingKinematics[i];
+            if (!rec.KinematicMoving) continue;
+            rec.KinematicMoving = false;
+            var body = rec.Body;
+            if (rec.Component!.Record != rec) continue;
+            body.Position = ShapeMath.JV(rec.TargetPosition);
+            body.Orientation = ShapeMath.JQ(rec.TargetRotation);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        _movingKinematics.Clear();
+    }
+
+    private static void WriteBack(BodyRecord rec)
+    {
+        var body = rec.Body;
+        var t = rec.Transform;
+        t.Position = ShapeMath.V(body.Position);
+        if (!rec.Component!.FreezeRotation) t.Rotation = ShapeMath.Q(body.Orientation);
+        rec.SyncedVersion = t.Version;
     }
 
     // ================================================================ triggers
@@ -521,11 +568,14 @@ public sealed partial class PhysicsWorld : IEngineSystem
         public TriggerPair Pair;
     }
 
-    private sealed class PairComparer : IComparer<TriggerPair>
+    // cached delegates: sorting through them allocates nothing
+    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+    private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) =>
     {
-        public static readonly PairComparer Instance = new();
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
-    }
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
+    };
 
     private static bool PairAllowed(Collider a, Collider b)
     {
@@ -584,7 +634,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
         }
         _proxyHits.Clear();
-        if (_curPairs.Count > 1) _curPairs.Sort(PairComparer.Instance);
+        if (_curPairs.Count > 1) _curPairs.Sort(ByKey);
 
         // diff against the previous step: exits, then enters, then stays
         _events.Clear();
@@ -649,12 +699,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private void SendTriggerTo(SceneObject obj, EventKind kind, Collider other)
     {
+        var mask = kind == EventKind.Enter ? LifecycleMask.TriggerEnter : kind == EventKind.Stay ? LifecycleMask.TriggerStay : LifecycleMask.TriggerExit;
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
             var c = comps[i];
-            if (c.IsDestroyed || !c.Created) continue;
+            if (c.IsDestroyed || !c.Created || (c.Mask & mask) == 0) continue;
             try
             {
                 switch (kind)
@@ -702,11 +753,22 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     private void SendCollision(Collider own, Collider other, Vector3 point)
     {
-        var collision = new Collision(other, own, point);
         var obj = own.SceneObject;
-        SendCollisionTo(obj, collision);
         var bodyObj = own.Owner?.Transform.SceneObject;
-        if (bodyObj != null && bodyObj != obj) SendCollisionTo(bodyObj, collision);
+        if (bodyObj == obj) bodyObj = null;
+        // the report is only made when someone listens
+        if (!Listens(obj) && (bodyObj == null || !Listens(bodyObj))) return;
+        var collision = new Collision(other, own, point);
+        SendCollisionTo(obj, collision);
+        if (bodyObj != null) SendCollisionTo(bodyObj, collision);
+    }
+
+    private static bool Listens(SceneObject obj)
+    {
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if ((comps[i].Mask & LifecycleMask.CollisionEnter) != 0) return true;
+        return false;
     }
 
     private void SendCollisionTo(SceneObject obj, Collision collision)
@@ -716,29 +778,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
             var c = comps[i];
-            if (c.IsDestroyed || !c.Created) continue;
+            if (c.IsDestroyed || !c.Created || (c.Mask & LifecycleMask.CollisionEnter) == 0) continue;
             try { c.OnCollisionEnter(collision); }
             catch (Exception ex) { _engine.Log.Error($"OnCollisionEnter of {c} failed: {ex}"); }
         }
     }
 
     // ================================================================ queries
-
-    private sealed class IdComparer : IComparer<Collider>
-    {
-        public static readonly IdComparer Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.Id.CompareTo(y!.Id);
-    }
-
-    private sealed class HitComparer : IComparer<RaycastHit>
-    {
-        public static readonly HitComparer Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int c = x.Distance.CompareTo(y.Distance);
-            return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
-        }
-    }
 
     private static bool InMask(Collider c, int layerMask) => (layerMask & (1 << (c.SceneObject.Layer & 31))) != 0;
 
@@ -769,7 +815,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (ShapeMath.SphereVs(center, radius, WorldShape.Of(c))) results.Add(c);
         }
         int count = results.Count - start;
-        if (count > 1) results.Sort(start, count, IdComparer.Instance);
+        if (count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results).Slice(start, count).Sort(ById);
     }
 
     /// <summary>
@@ -804,6 +850,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
         }
         int count = results.Count - start;
-        if (count > 1) results.Sort(start, count, HitComparer.Instance);
+        if (count > 1) System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results).Slice(start, count).Sort(ByDistance);
     }
 }
