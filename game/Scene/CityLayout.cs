@@ -2,14 +2,8 @@ using System.Numerics;
 
 namespace HoleArena.Game;
 
-/// <summary>The kinds of map object the city places, smallest first.</summary>
-public enum CityPropKind
-{
-    Cone, Hydrant, Person, Bin, Lamp, Bench, Tree, Kiosk, ParkedCar, SmallBuilding, LargeBuilding,
-}
-
 /// <summary>One placed map object: kind, ground position, heading in degrees and footprint (x, height, z).</summary>
-public readonly record struct CitySpot(CityPropKind Kind, Vector3 Position, float Yaw, Vector3 Size);
+public readonly record struct CitySpot(SwallowableKind Kind, Vector3 Position, float Yaw, Vector3 Size);
 
 /// <summary>An axis-aligned rectangle on the ground plane.</summary>
 public readonly record struct GroundRect(float MinX, float MinZ, float MaxX, float MaxZ)
@@ -129,30 +123,26 @@ public sealed class CityLayout
                 if (pick < 3)
                 {
                     // One tower filling the lot.
-                    float w = lot - 1.5f;
-                    float h = 16f + (float)_rng.NextDouble() * 14f;
-                    structured.Add(new CitySpot(CityPropKind.LargeBuilding, new Vector3(x0 + lot * 0.5f, 0f, z0 + lot * 0.5f), 0f, new Vector3(w, h, w)));
+                    structured.Add(Spot(SwallowableKind.LargeBuilding, new Vector3(x0 + lot * 0.5f, 0f, z0 + lot * 0.5f), 0f));
                 }
                 else if (pick < 8)
                 {
                     // Four houses or shops.
-                    float w = lot * 0.5f - 1.2f;
                     for (int q = 0; q < 4; q++)
                     {
                         float cx = x0 + lot * 0.25f + (q & 1) * lot * 0.5f;
                         float cz = z0 + lot * 0.25f + (q >> 1) * lot * 0.5f;
-                        float h = 4f + (float)_rng.NextDouble() * 6f;
-                        structured.Add(new CitySpot(CityPropKind.SmallBuilding, new Vector3(cx, 0f, cz), 0f, new Vector3(w, h, w)));
+                        structured.Add(Spot(SwallowableKind.SmallBuilding, new Vector3(cx, 0f, cz), 90f * _rng.Next(4)));
                     }
                 }
                 else
                 {
                     // A small plaza: a kiosk, two benches and a tree.
                     var c = new Vector3(x0 + lot * 0.5f, 0f, z0 + lot * 0.5f);
-                    structured.Add(Spot(CityPropKind.Kiosk, c, 90f * _rng.Next(4)));
-                    structured.Add(Spot(CityPropKind.Bench, c + new Vector3(-3.5f, 0f, 0f), 90f));
-                    structured.Add(Spot(CityPropKind.Bench, c + new Vector3(3.5f, 0f, 0f), 270f));
-                    structured.Add(Spot(CityPropKind.Tree, c + new Vector3(0f, 0f, 4f), 0f));
+                    structured.Add(Spot(SwallowableKind.Kiosk, c, 90f * _rng.Next(4)));
+                    structured.Add(Spot(SwallowableKind.Bench, c + new Vector3(-3.5f, 0f, 0f), 90f));
+                    structured.Add(Spot(SwallowableKind.Bench, c + new Vector3(3.5f, 0f, 0f), 270f));
+                    structured.Add(Spot(SwallowableKind.Tree, c + new Vector3(0f, 0f, 4f), 0f));
                 }
             }
     }
@@ -168,10 +158,10 @@ public sealed class CityLayout
                 var p = new Vector3(block.MinX + inset + (i + 0.5f) * step, 0f, block.MinZ + inset + (j + 0.5f) * step);
                 p += new Vector3(Jitter(0.5f), 0f, Jitter(0.5f));
                 bool ring = i == 0 || j == 0 || i == cells - 1 || j == cells - 1;
-                if (ring && (i + j) % 2 == 0) structured.Add(Spot(CityPropKind.Tree, p, _rng.Next(360)));
-                else if (i == cells / 2 && j == cells / 2) structured.Add(Spot(CityPropKind.Kiosk, p, 0f));
-                else if ((i == cells / 2 || j == cells / 2) && (i + j) % 3 == 0) structured.Add(Spot(CityPropKind.Bench, p, i == cells / 2 ? 90f : 0f));
-                else if ((i * 3 + j) % 4 == 1) structured.Add(Spot(CityPropKind.Tree, p, _rng.Next(360)));
+                if (ring && (i + j) % 2 == 0) structured.Add(Spot(SwallowableKind.Tree, p, _rng.Next(360)));
+                else if (i == cells / 2 && j == cells / 2) structured.Add(Spot(SwallowableKind.Kiosk, p, 0f));
+                else if ((i == cells / 2 || j == cells / 2) && (i + j) % 3 == 0) structured.Add(Spot(SwallowableKind.Bench, p, i == cells / 2 ? 90f : 0f));
+                else if ((i * 3 + j) % 4 == 1) structured.Add(Spot(SwallowableKind.Tree, p, _rng.Next(360)));
                 else small.Add(Spot(SmallKind(parkish: true), p, _rng.Next(360)));
             }
     }
@@ -199,15 +189,15 @@ public sealed class CityLayout
                     }
                     if (row == 0)
                     {
-                        if (s % 5 == 0) structured.Add(Spot(CityPropKind.Lamp, p, yawToStreet));
-                        else if (s % 7 == 3) structured.Add(Spot(CityPropKind.Tree, p, _rng.Next(360)));
-                        else if (s == slots / 2 + 1 && edge % 2 == 0) structured.Add(Spot(CityPropKind.Hydrant, p, 0f));
+                        if (s % 5 == 0) structured.Add(Spot(SwallowableKind.Lamp, p, yawToStreet));
+                        else if (s % 7 == 3) structured.Add(Spot(SwallowableKind.Tree, p, _rng.Next(360)));
+                        else if (s == slots / 2 + 1 && edge % 2 == 0) structured.Add(Spot(SwallowableKind.Hydrant, p, 0f));
                         else small.Add(Spot(SmallKind(parkish: false), p, _rng.Next(360)));
                     }
                     else
                     {
-                        if (s % 9 == 4) structured.Add(Spot(CityPropKind.Bench, p, yawToStreet));
-                        else small.Add(Spot(_rng.Next(3) == 0 ? CityPropKind.Bin : CityPropKind.Person, p, _rng.Next(360)));
+                        if (s % 9 == 4) structured.Add(Spot(SwallowableKind.Bench, p, yawToStreet));
+                        else small.Add(Spot(_rng.Next(3) == 0 ? SwallowableKind.Bin : SwallowableKind.Person, p, _rng.Next(360)));
                     }
                 }
             }
@@ -231,9 +221,9 @@ public sealed class CityLayout
                     float side = _rng.Next(2) == 0 ? -1f : 1f;
                     float off = side * (StreetWidth * 0.5f - 1.3f);
                     // Along z at x = c, and along x at z = c.
-                    structured.Add(new CitySpot(CityPropKind.ParkedCar, new Vector3(c + off, 0f, t + 2.2f), 0f, CarSize));
+                    structured.Add(new CitySpot(SwallowableKind.ParkedCar, new Vector3(c + off, 0f, t + 2.2f), 0f, CarSize));
                     if (_rng.Next(2) == 0)
-                        structured.Add(new CitySpot(CityPropKind.ParkedCar, new Vector3(t + 2.2f, 0f, c + off), 90f, CarSize));
+                        structured.Add(new CitySpot(SwallowableKind.ParkedCar, new Vector3(t + 2.2f, 0f, c + off), 90f, CarSize));
                 }
             }
             for (int k = 0; k <= n; k++)
@@ -241,10 +231,10 @@ public sealed class CityLayout
                 var crossing = new Vector3(c, 0f, StreetLine(k));
                 if (_rng.Next(4) == 0)
                     for (int q = 0; q < 4; q++)
-                        small.Add(Spot(CityPropKind.Cone, crossing + new Vector3((q - 1.5f) * 1.2f, 0f, StreetWidth * 0.5f - 0.6f), 0f));
+                        small.Add(Spot(SwallowableKind.Cone, crossing + new Vector3((q - 1.5f) * 1.2f, 0f, StreetWidth * 0.5f - 0.6f), 0f));
                 if (_rng.Next(3) == 0)
                     for (int q = 0; q < 3; q++)
-                        small.Add(Spot(CityPropKind.Person, crossing + new Vector3(StreetWidth * 0.5f - 1f, 0f, (q - 1f) * 1.4f), 90f));
+                        small.Add(Spot(SwallowableKind.Person, crossing + new Vector3(StreetWidth * 0.5f - 1f, 0f, (q - 1f) * 1.4f), 90f));
             }
         }
     }
@@ -273,7 +263,7 @@ public sealed class CityLayout
             var street = Streets[_rng.Next(Streets.Count)];
             float x = street.MinX + 1f + (float)_rng.NextDouble() * (street.Width - 2f);
             float z = street.MinZ + 1f + (float)_rng.NextDouble() * (street.Depth - 2f);
-            Spots.Add(Spot(CityPropKind.Person, new Vector3(x, 0f, z), _rng.Next(360)));
+            Spots.Add(Spot(SwallowableKind.Person, new Vector3(x, 0f, z), _rng.Next(360)));
         }
     }
 
@@ -298,29 +288,29 @@ public sealed class CityLayout
         }
     }
 
-    private CityPropKind SmallKind(bool parkish)
+    private SwallowableKind SmallKind(bool parkish)
     {
         int r = _rng.Next(20);
-        if (parkish) return r < 12 ? CityPropKind.Person : r < 15 ? CityPropKind.Bin : r < 18 ? CityPropKind.Bench : CityPropKind.Lamp;
-        return r < 10 ? CityPropKind.Person : r < 13 ? CityPropKind.Bin : r < 16 ? CityPropKind.Cone : r < 18 ? CityPropKind.Hydrant : CityPropKind.Bench;
+        if (parkish) return r < 12 ? SwallowableKind.Person : r < 15 ? SwallowableKind.Bin : r < 18 ? SwallowableKind.Bench : SwallowableKind.Lamp;
+        return r < 10 ? SwallowableKind.Person : r < 13 ? SwallowableKind.Bin : r < 16 ? SwallowableKind.Cone : r < 18 ? SwallowableKind.Hydrant : SwallowableKind.Bench;
     }
 
-    private CitySpot Spot(CityPropKind kind, Vector3 p, float yaw) => new(kind, p, yaw, DefaultSize(kind));
+    private CitySpot Spot(SwallowableKind kind, Vector3 p, float yaw) => new(kind, p, yaw, DefaultSize(kind));
 
-    /// <summary>Footprint (x, height, z) of the small kinds; buildings carry their own.</summary>
-    public static Vector3 DefaultSize(CityPropKind kind) => kind switch
+    /// <summary>Largest footprint (x, height, z) the object factory gives a kind.</summary>
+    public static Vector3 DefaultSize(SwallowableKind kind) => kind switch
     {
-        CityPropKind.Cone => new Vector3(0.5f, 0.8f, 0.5f),
-        CityPropKind.Hydrant => new Vector3(0.5f, 0.9f, 0.5f),
-        CityPropKind.Person => new Vector3(0.6f, 1.8f, 0.6f),
-        CityPropKind.Bin => new Vector3(0.8f, 1.1f, 0.8f),
-        CityPropKind.Lamp => new Vector3(0.4f, 4.5f, 0.4f),
-        CityPropKind.Bench => new Vector3(1.8f, 0.9f, 0.7f),
-        CityPropKind.Tree => new Vector3(2.4f, 4.5f, 2.4f),
-        CityPropKind.Kiosk => new Vector3(2.6f, 2.8f, 2.6f),
-        CityPropKind.ParkedCar => CarSize,
-        CityPropKind.SmallBuilding => new Vector3(5f, 7f, 5f),
-        _ => new Vector3(11f, 22f, 11f),
+        SwallowableKind.Cone => new Vector3(0.5f, 0.8f, 0.5f),
+        SwallowableKind.Hydrant => new Vector3(0.5f, 0.9f, 0.5f),
+        SwallowableKind.Person => new Vector3(0.6f, 1.8f, 0.6f),
+        SwallowableKind.Bin => new Vector3(0.8f, 1.1f, 0.8f),
+        SwallowableKind.Lamp => new Vector3(0.4f, 4.5f, 0.4f),
+        SwallowableKind.Bench => new Vector3(1.8f, 0.9f, 0.7f),
+        SwallowableKind.Tree => new Vector3(2.4f, 4.5f, 2.4f),
+        SwallowableKind.Kiosk => new Vector3(2.6f, 2.8f, 2.6f),
+        SwallowableKind.ParkedCar => CarSize,
+        SwallowableKind.SmallBuilding => new Vector3(4.4f, 7f, 4.4f),
+        _ => new Vector3(7.5f, 22f, 7.5f),
     };
 
     private float Jitter(float amount) => ((float)_rng.NextDouble() * 2f - 1f) * amount;

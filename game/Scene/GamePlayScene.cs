@@ -1,21 +1,51 @@
 using System.Numerics;
 using AdsPackage;
+using HoleArena.Kit;
 using Platform;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace HoleArena.Game;
 
 /// <summary>Options of the hole game's scene builder.</summary>
 public sealed class GamePlaySceneOptions
 {
-    /// <summary>Swallowable objects placed on the map.</summary>
+    /// <summary>Swallowable objects placed on the map (the map grows with the count).</summary>
     public int ObjectCount { get; init; } = 1500;
+    /// <summary>Seed of the city layout.</summary>
+    public int Seed { get; init; } = 7;
+    /// <summary>The stage table; null: <see cref="GamePlayScene.DefaultStages"/>.</summary>
+    public Func<LevelInfo[]>? Stages { get; init; }
+    /// <summary>Rival holes, big rivals and deadly objects.</summary>
+    public bool Rivals { get; init; } = true;
+    /// <summary>Cars driving the street loops.</summary>
+    public bool Traffic { get; init; } = true;
 }
 
-/// <summary>Builds the hole game's scene "GamePlayQD": the city, the hole, the camera, the HUD and the stage controller.</summary>
+/// <summary>What the last build of the scene made, for tests, benchmarks and debug tools.</summary>
+public sealed class GamePlaySceneParts
+{
+    public required GameManager Manager { get; init; }
+    public required PlayerHoleParts Hole { get; init; }
+    public required HoleMover Mover { get; init; }
+    public required TopDownCamera Camera { get; init; }
+    public required CityParts City { get; init; }
+    public required GamePlayHudParts Hud { get; init; }
+    public required StageGoal Goal { get; init; }
+}
+
+/// <summary>
+/// Builds the hole game's scene "GamePlayQD": the city with its swallowable objects, the player's
+/// hole with its mover, the follow camera, rivals, traffic and building occlusion, the HUD with the
+/// countdown, goal, hole level, coins and kill count, the help, pause and result panels with their
+/// buttons bound as scene data, and the stage controller with its stage table.
+/// </summary>
 public static class GamePlayScene
 {
     public const string SceneName = "GamePlayQD";
+
+    /// <summary>The parts made by the most recent build (main thread only; for tests and tools).</summary>
+    public static GamePlaySceneParts? Last { get; private set; }
 
     public static SceneBuilder Builder(GamePlaySceneOptions? options = null)
     {
@@ -23,25 +53,142 @@ public static class GamePlayScene
         return engine => Build(engine, o);
     }
 
+    /// <summary>Five stages of rising targets and times; stages past them play in free mode.</summary>
+    public static LevelInfo[] DefaultStages() => new[]
+    {
+        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the sidewalks", levelTime = 90f, targetKills = 60, coinReward = 100 },
+        new LevelInfo { levelName = "Level 2", objectiveText = "Clear the parks", levelTime = 90f, targetKills = 110, coinReward = 100 },
+        new LevelInfo { levelName = "Level 3", objectiveText = "Empty the car parks", levelTime = 100f, targetKills = 170, coinReward = 100 },
+        new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 110f, targetKills = 240, coinReward = 100 },
+        new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 120f, targetKills = 320, coinReward = 100 },
+    };
+
     public static void Build(Engine engine, GamePlaySceneOptions options)
     {
+        var layout = new CityLayout(options.ObjectCount, options.Seed);
+        var city = CityBuilder.Build(engine, layout);
+
+        // ---- the player's hole, the camera and the stage controller
+        var hole = HoleFactory.CreatePlayerHole(engine, layout.PlayerStart);
         var cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Tag = Camera.MainTag;
-        cameraObj.AddComponent<Camera>();
-        var follow = cameraObj.AddComponent<TopDownCamera>();
-        cameraObj.Transform.Position = new Vector3(0f, 16.78f, -15.76f);
+        cameraObj.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f, BackgroundColor = new Color(0.55f, 0.78f, 0.96f) });
+        var follow = cameraObj.AddComponent(new TopDownCamera { Target = hole.Root.Transform, HoleVisual = hole.Root.Transform });
+        cameraObj.Transform.Position = follow.DesiredPosition();
+        cameraObj.Transform.LookAt(hole.Root.Transform.Position + new Vector3(0f, 0.5f, 0f));
+
+        var hud = GamePlayHud.Build(engine);
+        var coinLabel = BuildCoinCounter(engine, cameraObj.Transform);
 
         var managers = engine.CreateObject("GameManager");
-        var gm = new GameManager
+        var gm = managers.AddComponent(new GameManager
         {
-            levelInfo = new LevelInfo?[] { new LevelInfo() },
-            freeMode = new FreeModeInfo(),
+            levelInfo = options.Stages?.Invoke() ?? DefaultStages(),
+            freeMode = new FreeModeInfo { modeName = "Free Mode", levelTime = 180f },
+            playersArray = new SceneObject?[] { hole.Root },
             mainCamera = cameraObj,
-        };
-        managers.AddComponent(gm);
-        managers.AddComponent<Timer>();
-        managers.AddComponent<UIToggleHandler>();
-        managers.AddComponent<GamePlayButtonHandler>();
-        _ = follow;
+            coinsReward = 100,
+        });
+        managers.AddComponent(new Timer { TimerText = hud.TimerText, HurryText = hud.HurrySign });
+        var panels = managers.AddComponent(new UIToggleHandler
+        {
+            joyStick = hud.Joystick,
+            levelCompletePanel = hud.CompletePanel,
+            levelFailPanel = hud.FailPanel,
+            levelFailEnemyPanel = hud.FailEnemyPanel,
+            rankPanel = hud.RankPanel,
+            objectsToDisable = new SceneObject?[] { hud.TimerGroup, hud.GoalGroup, hud.LevelGroup, hud.PauseButton, hud.HurrySign },
+        });
+        var buttons = managers.AddComponent(new GamePlayButtonHandler { pauseScreen = hud.PauseScreen });
+        var goal = managers.AddComponent(new StageGoal { goalText = hud.HelpGoalText, progressText = hud.GoalProgress, progressFill = hud.GoalFill });
+        hud.RankPanel.AddComponent(new RankingList { rows = hud.RankRows });
+
+        // ---- wallet, sound and hole levels
+        var kit = engine.CreateObject("AppServices");
+        var counter = kit.AddComponent(new AnimateText());
+        kit.AddComponent(new CoinManager
+        {
+            coinsTextArray = new Text?[] { coinLabel },
+            coinsTextWithCountingAnim = new Text?[] { hud.CompleteCoins },
+            animatedText = counter,
+        });
+        kit.AddComponent(new SoundManager { buttonClickClip = SoundBank.GetClip(Audio_Type.Button) });
+        SoundBank.CreateSoundsHandler(engine, kit.Transform);
+
+        hole.Levels.canvasExpSlider = hud.ExpSlider;
+        hole.Levels.LevelNoTxt = hud.LevelText;
+        hole.Levels.SliderTxt = hud.ExpText;
+        hole.Levels.TotalKillTxt = hud.KillText;
+
+        var mover = hole.Root.AddComponent(new HoleMover
+        {
+            CameraReference = cameraObj.Transform,
+            HelpPanels = new SceneObject?[] { hud.HelpMove, hud.HelpGoal },
+        });
+
+        // ---- rivals, traffic and building occlusion (the rival helpers' setup pieces)
+        if (options.Rivals)
+        {
+            var rivalSpots = new List<Vector3>();
+            var bigSpots = new List<Vector3>();
+            var deadly = new List<Vector3>();
+            var crossings = layout.Crossings;
+            for (int i = 0; i < crossings.Count; i++)
+            {
+                if (rivalSpots.Count < 5) rivalSpots.Add(crossings[i]);
+                else if (bigSpots.Count < 2) bigSpots.Add(crossings[i]);
+                else if (deadly.Count < 3) deadly.Add(crossings[i] + new Vector3(CityLayout.StreetWidth * 0.25f, 0f, CityLayout.BlockSize * 0.5f));
+                else break;
+            }
+            var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly);
+            mover.AiEnemies = rivals.aiEnemies;
+            mover.BigAiEnemies = rivals.bigAiEnemies;
+        }
+        if (options.Traffic) TrafficSetup.Add(engine, layout.StreetLoops);
+        OcclusionSetup.Add(engine, hole.Root.Transform, hole.Trigger, city.BuildingRenderers);
+
+        BindButtons(hud, buttons, panels);
+
+        Last = new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
+    }
+
+    /// <summary>Scene-data bindings of the HUD's buttons.</summary>
+    private static void BindButtons(GamePlayHudParts hud, GamePlayButtonHandler buttons, UIToggleHandler panels)
+    {
+        hud.Pause.OnClick.AddPersistentListener(buttons.PauseBtnClicked);
+        hud.Resume.OnClick.AddPersistentListener(buttons.ResumeBtnClicked);
+        hud.PauseRestart.OnClick.AddPersistentListener(buttons.RestartBtnClicked);
+        hud.PauseHome.OnClick.AddPersistentListener(buttons.BackToHomeBtnClicked);
+        // The next stage is the stored one, so "next" reloads the scene.
+        hud.CompleteNext.OnClick.AddPersistentListener(buttons.RestartBtnClicked);
+        hud.CompleteRanking.OnClick.AddPersistentListener(panels.showRanking);
+        hud.CompleteHome.OnClick.AddPersistentListener(buttons.BackToHomeBtnClicked);
+        hud.FailRetry.OnClick.AddPersistentListener(buttons.RestartBtnClicked);
+        hud.FailHome.OnClick.AddPersistentListener(buttons.BackToHomeBtnClicked);
+        hud.EatenRetry.OnClick.AddPersistentListener(buttons.RestartBtnClicked);
+        hud.EatenHome.OnClick.AddPersistentListener(buttons.BackToHomeBtnClicked);
+        hud.RankBack.OnClick.AddPersistentListener(panels.continueRanking);
+    }
+
+    /// <summary>
+    /// The coin counter: a world-space label carried by the camera at the view's top right, so the
+    /// flying coins (which fly in world space) visibly land on it. Returns its text, the wallet's
+    /// first coin label.
+    /// </summary>
+    private static Text BuildCoinCounter(Engine e, Transform camera)
+    {
+        // 4 units ahead of the camera, inside a 60 degree view on a 9:16 screen (half-height 2.31, half-width 1.3).
+        var holder = e.CreateObject("CoinCounter", camera);
+        holder.Transform.LocalPosition = new Vector3(0.82f, 1.98f, 4f);
+        holder.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.0045f, SortingOrder = 20 });
+        var chip = e.CreateObject("CoinChip", holder.Transform);
+        chip.AddComponent(new RectTransform { SizeDelta = new Vector2(170, 56) });
+        chip.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.13f, 0.55f), CornerRadius = 28, RaycastTarget = false });
+        var icon = e.CreateObject("CoinIcon", chip.Transform);
+        icon.AddComponent(new RectTransform { AnchorMin = new(0f, 0.5f), AnchorMax = new(0f, 0.5f), Pivot = new(0f, 0.5f), AnchoredPosition = new(8, 0), SizeDelta = new(42, 42) });
+        icon.AddComponent(new Image { Color = new Color(1f, 0.82f, 0.2f), CornerRadius = 21, RaycastTarget = false });
+        var labelObj = e.CreateObject("CoinText", chip.Transform);
+        labelObj.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new(0.5f, 0.5f), AnchoredPosition = new(24, 0), SizeDelta = new(-56, 0) });
+        return labelObj.AddComponent(new Text { Value = "0", FontSize = 36, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleRight, Outline = new Color(0f, 0f, 0f, 0.8f) });
     }
 }

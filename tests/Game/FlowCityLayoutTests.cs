@@ -19,11 +19,11 @@ public class FlowCityLayoutTests
         {
             Assert.InRange(s.Position.X, -city.HalfExtent, city.HalfExtent);
             Assert.InRange(s.Position.Z, -city.HalfExtent, city.HalfExtent);
-            if (s.Kind is CityPropKind.SmallBuilding or CityPropKind.LargeBuilding) buildings.Add(s);
+            if (s.Kind is SwallowableKind.SmallBuilding or SwallowableKind.LargeBuilding) buildings.Add(s);
         }
         foreach (var s in city.Spots)
         {
-            if (s.Kind is CityPropKind.SmallBuilding or CityPropKind.LargeBuilding) continue;
+            if (s.Kind is SwallowableKind.SmallBuilding or SwallowableKind.LargeBuilding) continue;
             foreach (var b in buildings)
                 if (MathF.Abs(s.Position.X - b.Position.X) < b.Size.X * 0.5f && MathF.Abs(s.Position.Z - b.Position.Z) < b.Size.Z * 0.5f)
                     Assert.Fail($"{s.Kind} at {s.Position} stands inside a building at {b.Position}");
@@ -35,7 +35,7 @@ public class FlowCityLayoutTests
     public void Reference_map_has_every_kind_and_traffic_loops_on_streets()
     {
         var city = new CityLayout(1500);
-        foreach (CityPropKind kind in Enum.GetValues<CityPropKind>())
+        foreach (SwallowableKind kind in Enum.GetValues<SwallowableKind>())
             Assert.Contains(city.Spots, s => s.Kind == kind);
         Assert.NotEmpty(city.StreetLoops);
         foreach (var loop in city.StreetLoops)
