@@ -188,7 +188,13 @@ public static class GamePlayHud
     /// <summary>Hooks the on-screen joystick up to the joystick area (it feeds the "Horizontal" and "Vertical" axes).</summary>
     private static void AddJoystick(SceneObject area, SceneObject background, SceneObject handle)
     {
-        _ = area; _ = background; _ = handle;
+        area.AddComponent(new Joystick
+        {
+            Background = background.GetComponent<RectTransform>(),
+            Handle = handle.GetComponent<RectTransform>(),
+            Floating = true,
+            HandleRange = 0.8f,
+        });
     }
 
     /// <summary>A full-screen dimmed panel with a centred card and a title; inactive.</summary>
