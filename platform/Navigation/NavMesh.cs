@@ -5,7 +5,8 @@ namespace Platform.Navigation;
 /// <summary>
 /// A navigation mesh: convex (axis-aligned rectangular) polygons on the x-z plane, each at its own
 /// height, linked by the portal edges they share. Answers nearest-point and path queries; paths are
-/// A* over the polygons followed by string pulling through the portals. Queries reuse internal
+/// A* over the polygon graph (its portal crossings) followed by string pulling through the
+/// portals. Queries reuse internal
 /// buffers, so they allocate nothing and belong to the main thread only.
 /// </summary>
 public sealed class NavMesh
@@ -39,18 +40,18 @@ public sealed class NavMesh
     private readonly int[] _bucketStart;
     private readonly int[] _bucketItems;
 
-    // A* scratch, stamped per query so nothing is cleared
+    // A* scratch over portal links, stamped per query so nothing is cleared
+    private readonly int[] _linkFrom;
     private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _parentLink;
-    private readonly Vector2[] _entry;
+    private readonly int[] _parent;      // previous link, -1 from the start
+    private readonly Vector2[] _entry;   // where the path crosses the link's portal
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _stamp;
     private int[] _heapNode;
     private float[] _heapKey;
     private int _heapCount;
-    private int[] _corridor;
+    private int[] _corridor;             // links crossed, in order
     private Vector2[] _portalL = new Vector2[64];
     private Vector2[] _portalR = new Vector2[64];
     private float[] _portalY = new float[64];
@@ -72,9 +73,12 @@ public sealed class NavMesh
             _linkTo[k] = l.To; _linkLeft[k] = l.Left; _linkRight[k] = l.Right;
         }
 
-        _g = new float[n]; _parent = new int[n]; _parentLink = new int[n]; _entry = new Vector2[n];
-        _seen = new int[n]; _closed = new int[n];
-        _heapNode = new int[Math.Max(16, n * 2)]; _heapKey = new float[_heapNode.Length];
+        int nl = links.Count;
+        _linkFrom = new int[nl];
+        for (int p = 0; p < n; p++) for (int k = _linkStart[p]; k < _linkStart[p + 1]; k++) _linkFrom[k] = p;
+        _g = new float[nl]; _parent = new int[nl]; _entry = new Vector2[nl];
+        _seen = new int[nl]; _closed = new int[nl];
+        _heapNode = new int[Math.Max(16, nl * 2)]; _heapKey = new float[_heapNode.Length];
         _corridor = new int[Math.Max(16, n)];
 
         if (n == 0)
@@ -243,25 +247,19 @@ public sealed class NavMesh
 
         var start = new Vector2(s3.X, s3.Z);
         var goal = new Vector2(t3.X, t3.Z);
-        int end = Search(sp, tp, start, goal);
-        bool complete = end == tp;
+        int last = Search(sp, tp, start, goal, out bool complete);
         if (!complete)
         {
             // the nearest reachable point: the closest point of the closest polygon reached
-            var p = _polys[end];
+            var p = _polys[last < 0 ? sp : _linkTo[last]];
             t3 = new Vector3(Math.Clamp(t3.X, p.MinX, p.MaxX), p.Y, Math.Clamp(t3.Z, p.MinZ, p.MaxZ));
-            goal = new Vector2(t3.X, t3.Z);
         }
 
         int count = 0;
-        for (int n = end; n != sp; n = _parent[n]) count++;
-        if (_corridor.Length < count + 1) _corridor = new int[Math.Max(count + 1, _corridor.Length * 2)];
-        for (int n = end, i = count; ; n = _parent[n], i--)
-        {
-            _corridor[i] = n;
-            if (n == sp) break;
-        }
-        StringPull(count + 1, s3, t3);
+        for (int k = last; k >= 0; k = _parent[k]) count++;
+        if (_corridor.Length < count) _corridor = new int[Math.Max(count, _corridor.Length * 2)];
+        for (int k = last, i = count - 1; k >= 0; k = _parent[k], i--) _corridor[i] = k;
+        StringPull(count, s3, t3);
         path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         for (int i = 0; i < _pulledCount; i++) path.Add(_pulled[i]);
         return true;
@@ -279,46 +277,60 @@ public sealed class NavMesh
         return n;
     }
 
-    private int Search(int sp, int tp, Vector2 start, Vector2 goal)
+    /// <summary>
+    /// A* whose nodes are the portal links: a polygon entered at two places keeps both, which
+    /// picks far better routes through large polygons than one node per polygon. Returns the last
+    /// link of the best route (-1 when it stays in the start polygon). Without a route to
+    /// <paramref name="tp"/> it returns the route to the reached polygon nearest the goal.
+    /// </summary>
+    private int Search(int sp, int tp, Vector2 start, Vector2 goal, out bool complete)
     {
+        complete = true;
+        if (sp == tp) return -1;
         if (++_stamp == int.MaxValue) { Array.Clear(_seen); Array.Clear(_closed); _stamp = 1; }
         int stamp = _stamp;
         _heapCount = 0;
-        _seen[sp] = stamp; _g[sp] = 0f; _parent[sp] = sp; _parentLink[sp] = -1; _entry[sp] = start;
-        Push(sp, Vector2.Distance(start, goal));
-        int closest = sp; float closestH = Vector2.Distance(start, goal);
+        for (int k = _linkStart[sp]; k < _linkStart[sp + 1]; k++)
+            Relax(k, -1, start, 0f, goal, stamp);
+
+        int bestLink = -1; float bestTotal = float.PositiveInfinity;
+        int closest = -1; float closestH = DistanceToPoly(goal, sp);
         while (_heapCount > 0)
         {
-            int cur = Pop();
+            int cur = Pop(out float key);
+            if (key >= bestTotal) break;
             if (_closed[cur] == stamp) continue;
             _closed[cur] = stamp;
-            if (cur == tp) return tp;
+            int poly = _linkTo[cur];
             var e = _entry[cur];
-            float h = DistanceToPoly(goal, cur);
-            if (h < closestH) { closestH = h; closest = cur; }
-            for (int k = _linkStart[cur]; k < _linkStart[cur + 1]; k++)
+            if (poly == tp)
             {
-                int nb = _linkTo[k];
-                if (_closed[nb] == stamp) continue;
-                var pt = EntryPoint(e, goal, _linkLeft[k], _linkRight[k]);
-                if (nb == tp)
-                {
-                    // inside the target polygon the rest is a straight line
-                    float gt = _g[cur] + Vector2.Distance(e, pt) + Vector2.Distance(pt, goal);
-                    if (_seen[nb] != stamp || gt < _g[nb])
-                    {
-                        _seen[nb] = stamp; _g[nb] = gt; _parent[nb] = cur; _parentLink[nb] = k; _entry[nb] = pt;
-                        Push(nb, gt);
-                    }
-                    continue;
-                }
-                float g = _g[cur] + Vector2.Distance(e, pt);
-                if (_seen[nb] == stamp && g >= _g[nb]) continue;
-                _seen[nb] = stamp; _g[nb] = g; _parent[nb] = cur; _parentLink[nb] = k; _entry[nb] = pt;
-                Push(nb, g + Vector2.Distance(pt, goal));
+                // inside the target polygon the rest is a straight line
+                float total = _g[cur] + Vector2.Distance(e, goal);
+                if (total < bestTotal) { bestTotal = total; bestLink = cur; }
+                continue;
+            }
+            float h = DistanceToPoly(goal, poly);
+            if (h < closestH) { closestH = h; closest = cur; }
+            int back = _linkFrom[cur];
+            for (int k = _linkStart[poly]; k < _linkStart[poly + 1]; k++)
+            {
+                if (_linkTo[k] == back || _closed[k] == stamp) continue;
+                Relax(k, cur, e, _g[cur], goal, stamp);
             }
         }
+        if (bestLink >= 0) return bestLink;
+        complete = false;
         return closest;
+    }
+
+    private void Relax(int k, int parent, Vector2 from, float g0, Vector2 goal, int stamp)
+    {
+        var pt = EntryPoint(from, goal, _linkLeft[k], _linkRight[k]);
+        float g = g0 + Vector2.Distance(from, pt);
+        if (_seen[k] == stamp && g >= _g[k]) return;
+        _seen[k] = stamp; _g[k] = g; _parent[k] = parent; _entry[k] = pt;
+        Push(k, g + Vector2.Distance(pt, goal));
     }
 
     /// <summary>
@@ -372,9 +384,9 @@ public sealed class NavMesh
         _heapNode[i] = node; _heapKey[i] = key;
     }
 
-    private int Pop()
+    private int Pop(out float key)
     {
-        int top = _heapNode[0];
+        int top = _heapNode[0]; key = _heapKey[0];
         int last = --_heapCount;
         if (last > 0)
         {
@@ -418,9 +430,9 @@ public sealed class NavMesh
     /// corner and the new apex. Left/right follow the world frame seen from above (+z forward, +x
     /// right): a point left of a heading gives a positive <see cref="Cross"/>.
     /// </summary>
-    private void StringPull(int corridorLength, Vector3 start, Vector3 goal)
+    private void StringPull(int links, Vector3 start, Vector3 goal)
     {
-        int np = corridorLength + 1; // start point, one portal per step, goal point
+        int np = links + 2; // start point, one portal per link crossed, goal point
         if (_portalL.Length < np)
         {
             int cap = Math.Max(np, _portalL.Length * 2);
@@ -428,10 +440,10 @@ public sealed class NavMesh
         }
         var s2 = new Vector2(start.X, start.Z); var g2 = new Vector2(goal.X, goal.Z);
         _portalL[0] = s2; _portalR[0] = s2; _portalY[0] = start.Y;
-        for (int i = 1; i < corridorLength; i++)
+        for (int i = 0; i < links; i++)
         {
-            int k = _parentLink[_corridor[i]];
-            _portalL[i] = _linkLeft[k]; _portalR[i] = _linkRight[k]; _portalY[i] = _polys[_corridor[i - 1]].Y;
+            int k = _corridor[i];
+            _portalL[i + 1] = _linkLeft[k]; _portalR[i + 1] = _linkRight[k]; _portalY[i + 1] = _polys[_linkFrom[k]].Y;
         }
         _portalL[np - 1] = g2; _portalR[np - 1] = g2; _portalY[np - 1] = goal.Y;
 

@@ -73,10 +73,10 @@ public class NavMeshCityTests
     }
 
     // A* over polygons is not exact: on a street grid the routes are within a few percent of the
-    // shortest; between scattered buildings within ten percent.
+    // shortest; between scattered buildings within five percent.
     [Theory]
-    [InlineData(false, 1.03f)]
-    [InlineData(true, 1.10f)]
+    [InlineData(false, 1.02f)]
+    [InlineData(true, 1.05f)]
     public void City_paths_avoid_every_block_and_are_close_to_the_shortest(bool scattered, float tolerance)
     {
         var (mesh, grown) = City(scattered);
