@@ -6,8 +6,8 @@ namespace Platform.Navigation;
 /// A navigation mesh: convex (axis-aligned rectangular) polygons on the x-z plane, each at its own
 /// height, linked by the portal edges they share. Answers nearest-point and path queries; paths are
 /// A* over the polygon graph (its portal crossings) followed by string pulling through the
-/// portals. Queries reuse internal
-/// buffers, so they allocate nothing and belong to the main thread only.
+/// portals. Queries reuse internal buffers, so they allocate nothing and belong to the main
+/// thread only.
 /// </summary>
 public sealed class NavMesh
 {
