@@ -23,9 +23,22 @@ public class SceneEvent
 
     public void Invoke()
     {
-        // copies guard against listeners that change the lists while running
-        if (_persistent.Count > 0) foreach (var l in _persistent.ToArray()) l();
-        if (_runtime.Count > 0) foreach (var l in _runtime.ToArray()) l();
+        if (_persistent.Count > 0) Run(_persistent);
+        if (_runtime.Count > 0) Run(_runtime);
+    }
+
+    // a pooled copy guards against listeners that change the lists while running, without a new array per raise
+    private static void Run(List<Action> list)
+    {
+        int n = list.Count;
+        var copy = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try { for (int i = 0; i < n; i++) copy[i](); }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Action>.Shared.Return(copy);
+        }
     }
 }
 
@@ -45,8 +58,21 @@ public class SceneEvent<T>
 
     public void Invoke(T value)
     {
-        if (_persistent.Count > 0) foreach (var l in _persistent.ToArray()) l(value);
-        if (_runtime.Count > 0) foreach (var l in _runtime.ToArray()) l(value);
+        if (_persistent.Count > 0) Run(_persistent, value);
+        if (_runtime.Count > 0) Run(_runtime, value);
+    }
+
+    private static void Run(List<Action<T>> list, T value)
+    {
+        int n = list.Count;
+        var copy = System.Buffers.ArrayPool<Action<T>>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try { for (int i = 0; i < n; i++) copy[i](value); }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Action<T>>.Shared.Return(copy);
+        }
     }
 }
 
