@@ -45,7 +45,8 @@ public sealed class XvfbDisplay : IDisposable
         var exe = FindXvfb() ?? throw new InvalidOperationException(Unavailable());
         for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 40; n++, tries++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // a lock whose server is gone (killed without clean-up) is stale: Xvfb clears it itself
+            if (DisplayInUse(n)) continue;
             var psi = new ProcessStartInfo(exe)
             {
                 UseShellExecute = false,
@@ -65,6 +66,22 @@ public sealed class XvfbDisplay : IDisposable
             p.Dispose();
         }
         throw new InvalidOperationException("Xvfb did not start on any display number.");
+    }
+
+    private static bool DisplayInUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return true;
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }        // no such process
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+        catch (InvalidOperationException) { return false; }
     }
 
     public void Dispose()
