@@ -128,6 +128,27 @@ public static class HoleFactory
         return parts!;
     }
 
+    /// <summary>
+    /// Builds a flying-coin target for a screen-space coin HUD: an invisible world-space label
+    /// ("CoinTarget") under <paramref name="camera"/>, <paramref name="distance"/> units in front of it near
+    /// the top-right corner of a portrait view, so coins seem to fly up to the HUD's coin counter. Put it
+    /// first in <c>CoinManager.coinsTextArray</c>; with the follow camera about 23 units from the hole
+    /// it lies well within a coin's 30-unit reach.
+    /// </summary>
+    public static Text CreateCoinTarget(Engine engine, Transform camera, float distance = 6f)
+    {
+        Text? label = null;
+        engine.Construct(() =>
+        {
+            var obj = engine.CreateObject("CoinTarget", camera);
+            // 60 degree vertical view, 9:16 aspect: the corner lies at about (0.32, 0.5) x distance
+            obj.Transform.LocalPosition = new Vector3(distance * 0.26f, distance * 0.48f, distance);
+            obj.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.01f });
+            label = obj.AddComponent(new Text { Value = "", Color = Color.Clear });
+        });
+        return label!;
+    }
+
     /// <summary>The score popup: a text label that the hole fills with "+score".</summary>
     public static Template ScorePopupTemplate() => new("ScorePopup", root =>
     {

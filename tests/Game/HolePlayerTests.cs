@@ -426,3 +426,93 @@ public sealed class HolePhysicsTests : IDisposable
         Assert.Equal(1, parts.Levels.currentExp);
     }
 }
+
+public sealed class HoleAllocationTests : IDisposable
+{
+    public HoleAllocationTests() => HoleStatics.Reset();
+    public void Dispose() => HoleStatics.Reset();
+
+    [Fact]
+    public void Pulling_an_object_and_flying_coins_allocate_nothing_per_step()
+    {
+        var f = HoleFixture.Create();
+        f.Hole.swallowHoldTime = 1e6f; // keep pulling, never swallow
+        var (_, _, _, col) = f.Item(new Vector3(1, 0, 0));
+        f.Hole.Enter(col);
+        for (int i = 0; i < 10; i++) f.Hole.Stay(col);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) f.Hole.Stay(col);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        f.CoinLabel.Transform.Position = new Vector3(0, 1.2f, 25f);
+        f.Hole.generateCoin(5);
+        f.Host.Run(5);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Run(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+public sealed class HoleFactoryTests : IDisposable
+{
+    public HoleFactoryTests() => HoleStatics.Reset();
+    public void Dispose() => HoleStatics.Reset();
+
+    [Fact]
+    public void Coins_reach_a_camera_target_from_the_follow_camera_distance()
+    {
+        HoleStatics.Reset();
+        var (engine, host) = TestEngine.Create();
+        var cam = engine.CreateObject("Main Camera");
+        cam.Transform.Position = new Vector3(0f, 16.78f, -15.76f);
+        cam.Transform.LookAt(Vector3.Zero);
+        var target = HoleFactory.CreateCoinTarget(engine, cam.Transform);
+        var wallet = engine.CreateObject("Wallet").AddComponent(new CoinManager { coinsTextArray = new Text?[] { target } });
+        var parts = HoleFactory.CreatePlayerHole(engine, Vector3.Zero);
+        host.Step();
+        parts.Hole.generateCoin(2);
+        host.Run(180);
+        Assert.Equal(2, wallet.getTotalCoins());
+    }
+
+    [Fact]
+    public void Every_kind_fits_a_row_of_the_level_table_and_pays_more_as_it_grows()
+    {
+        var table = HoleLevelTable.CreateDefault();
+        Assert.True(table.Length >= 8);
+        float first = table[0].holeRadius * table[0].holeScale.X, last = table[^1].holeRadius * table[^1].holeScale.X;
+        SwallowableSpec? previous = null;
+        foreach (var kind in Enum.GetValues<SwallowableKind>())
+        {
+            var s = SwallowableFactory.SpecOf(kind);
+            Assert.InRange(s.RequiredHoleRadius, 0.1f, last);
+            if (previous is { } p)
+            {
+                Assert.True(s.RequiredHoleRadius > p.RequiredHoleRadius);
+                Assert.True(s.ScoreValue >= p.ScoreValue && s.CoinValue >= p.CoinValue);
+            }
+            previous = s;
+        }
+        Assert.True(SwallowableFactory.SpecOf(SwallowableKind.Person).RequiredHoleRadius <= first);
+    }
+
+    [Fact]
+    public void A_built_object_carries_the_swallow_components_body_collider_and_meshes()
+    {
+        var (engine, _) = TestEngine.Create();
+        foreach (var kind in Enum.GetValues<SwallowableKind>())
+        {
+            var o = SwallowableFactory.Create(engine, kind, new Vector3(5, 0, 5), 30f, 2);
+            var d = o.GetComponent<ObjectDefiner>()!;
+            Assert.Equal(SwallowableFactory.SpecOf(kind).RequiredHoleRadius, d.requiredHoleRadius);
+            Assert.NotNull(o.GetComponent<SwallowableItem>());
+            Assert.NotNull(o.GetComponent<RigidBody>());
+            Assert.NotNull(o.GetComponent<Collider>());
+            var renderers = new List<MeshRenderer>();
+            o.GetComponentsInChildren(renderers);
+            Assert.NotEmpty(renderers);
+            Assert.All(renderers, r => Assert.NotNull(r.SharedMaterial));
+            Assert.Equal(new Vector3(5, 0, 5), o.Transform.Position);
+        }
+    }
+}
