@@ -551,4 +551,137 @@ public class PhysicsTests
         host.Step();
         Assert.Equal(1, tr.Count("enter"));
     }
+
+    [Fact]
+    public void Shapes_follow_size_and_scale_changes_at_run_time()
+    {
+        var (e, host) = TestEngine.Create();
+        var pillar = e.CreateObject("pillar");
+        var ps = pillar.AddComponent<SphereCollider>();
+        ps.Radius = 0.5f;
+        var box = Box(e, new Vector3(0, 1.5f, 0), 1f, "box");
+        box.GetComponent<RigidBody>()!.FreezeRotation = true;
+        var grower = Box(e, new Vector3(10, 0.5f, 0), 1f, "grower");
+        Ground(e, new Vector3(10, -0.5f, 0), new Vector3(4, 1, 4), "pad");
+        host.Run(90);
+        Assert.InRange(box.Transform.Position.Y, 0.95f, 1.05f); // on the sphere's top at 0.5
+        Assert.InRange(grower.Transform.Position.Y, 0.45f, 0.55f);
+
+        ps.Radius = 1f;
+        grower.Transform.LocalScale = new Vector3(2f);
+        host.Run(90);
+        Assert.InRange(box.Transform.Position.Y, 1.45f, 1.55f);
+        Assert.InRange(grower.Transform.Position.Y, 0.95f, 1.05f);
+        var hits = new List<Collider>();
+        e.GetSystem<PhysicsWorld>()!.OverlapSphere(new Vector3(0, 0.9f, 0), 0.05f, hits);
+        Assert.Contains(ps, hits);
+    }
+
+    [Fact]
+    public void Upright_capsule_rests_on_its_cap()
+    {
+        var (e, host) = TestEngine.Create();
+        Ground(e, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var o = e.CreateObject("capsule");
+        o.Transform.Position = new Vector3(0, 3, 0);
+        var cc = o.AddComponent<CapsuleCollider>(); cc.Radius = 0.5f; cc.Height = 2f;
+        o.AddComponent<RigidBody>().FreezeRotation = true;
+        host.Run(150);
+        Assert.InRange(o.Transform.Position.Y, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void Solid_collider_turned_into_a_trigger_lets_the_body_through_and_reports_it()
+    {
+        var (e, host) = TestEngine.Create();
+        var floor = Ground(e, new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var fr = floor.AddComponent<Recorder>();
+        var box = Box(e, new Vector3(0, 0.5f, 0));
+        host.Run(60);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        floor.GetComponent<BoxCollider>()!.IsTrigger = true;
+        host.Run(30);
+        Assert.True(box.Transform.Position.Y < 0f);
+        Assert.Equal(1, fr.Count("enter"));
+    }
+
+    [Fact]
+    public void Disabling_a_rigid_body_leaves_its_colliders_static()
+    {
+        var (e, host) = TestEngine.Create();
+        var box = Box(e, new Vector3(0, 5, 0));
+        var rb = box.GetComponent<RigidBody>()!;
+        host.Run(10);
+        rb.Enabled = false;
+        float y = box.Transform.Position.Y;
+        host.Run(20);
+        Assert.Equal(y, box.Transform.Position.Y);
+        var hits = new List<Collider>();
+        e.GetSystem<PhysicsWorld>()!.OverlapSphere(box.Transform.Position, 0.1f, hits);
+        Assert.Single(hits);
+        // it now holds bodies up like any static collider
+        var faller = Box(e, box.Transform.Position + new Vector3(0, 2, 0), 1f, "faller");
+        host.Run(90);
+        Assert.InRange(faller.Transform.Position.Y - box.Transform.Position.Y, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void Collision_enter_also_reaches_the_body_object_of_a_child_collider()
+    {
+        var (e, host) = TestEngine.Create();
+        Ground(e, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var root = e.CreateObject("root");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        root.AddComponent<RigidBody>();
+        var rr = root.AddComponent<Recorder>();
+        var child = e.CreateObject("child", root.Transform);
+        var cc = child.AddComponent<SphereCollider>();
+        var cr = child.AddComponent<Recorder>();
+        host.Run(90);
+        Assert.Single(rr.Collisions);
+        Assert.Single(cr.Collisions);
+        Assert.Same(cc, rr.Collisions[0].OwnCollider);
+        Assert.Same(root.GetComponent<RigidBody>(), rr.Collisions[0].OwnCollider.AttachedRigidbody);
+        Assert.Null(rr.Collisions[0].RigidBody); // the ground has none
+    }
+
+    private sealed class Pull : Component
+    {
+        protected internal override void OnTriggerStay(Collider other)
+        {
+            var rb = other.AttachedRigidbody;
+            if (rb != null) rb.AddForce((Transform.Position - other.Transform.Position) * 2f);
+        }
+    }
+
+    [Fact]
+    public void Steady_state_steps_allocate_nothing()
+    {
+        var (e, host) = TestEngine.Create();
+        Ground(e, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        for (int i = 0; i < 30; i++) Box(e, new Vector3((i % 6) * 2f - 5f, 0.5f, (i / 6) * 2f - 5f), 1f, "b" + i);
+        var hole = e.CreateObject("hole");
+        var s = hole.AddComponent<SphereCollider>(); s.Radius = 3f; s.IsTrigger = true;
+        hole.AddComponent<RigidBody>().IsKinematic = true;
+        hole.AddComponent<Pull>();
+        var world = PhysicsWorld.Of(e);
+        var overlaps = new List<Collider>();
+        var rays = new List<RaycastHit>();
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                hole.Transform.Position = new Vector3(MathF.Sin(i * 0.01f) * 0.1f, 0, 0);
+                world.Step(1f / 60f);
+                overlaps.Clear(); world.OverlapSphere(Vector3.Zero, 4f, overlaps);
+                rays.Clear(); world.RaycastAll(new Vector3(-10, 0.5f, -5), Vector3.UnitX, 30f, rays);
+            }
+        }
+        Run(240); // settle, and let every list reach its working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(overlaps);
+        Assert.NotEmpty(rays);
+    }
 }
