@@ -4,51 +4,72 @@ using Platform.Rendering;
 
 namespace HoleArena.Game;
 
-/// <summary>Scene builder piece: the controller that fades the buildings standing between camera and hole.</summary>
+/// <summary>Scene builder piece: the controllers that fade the buildings standing between camera and hole.</summary>
 public static class OcclusionSetup
 {
     /// <summary>
-    /// Adds an object "HoleOcclusion" carrying a <see cref="HoleOcclusionController"/> over
-    /// <paramref name="buildings"/>. Every listed building gets the shared opaque material at once, since
-    /// a faded building always returns to it.
+    /// Adds an object "HoleOcclusion" with <see cref="HoleOcclusionController"/>s over <paramref name="buildings"/>.
+    /// A controller shares one opaque and one transparent material among all its buildings (a faded building
+    /// always returns to that opaque material), so: with <paramref name="opaque"/> given, one controller takes
+    /// every building and each gets that material at once; without it, the buildings are grouped by the
+    /// material they show now and each group gets its own controller, its material as the opaque one and a
+    /// see-through copy of it, so the city keeps its colours. The ray must hit a collider on or above a
+    /// building renderer, or on the object whose children draw the building.
     /// </summary>
     /// <param name="engine">The engine whose scene is being built.</param>
     /// <param name="hole">The player's hole that must stay in view.</param>
     /// <param name="holeCollider">The hole's trigger (kept for scene data; may be null).</param>
-    /// <param name="buildings">The renderers that may be faded (each needs a collider on its object or a child for the ray to hit).</param>
-    /// <param name="opaque">Shared opaque material; null: the first building's material, or a plain grey one.</param>
-    /// <param name="transparent">Shared transparent material; null: the opaque colour at 35 % opacity.</param>
+    /// <param name="buildings">The renderers that may be faded; null entries are skipped.</param>
+    /// <param name="opaque">One opaque material for every building; null: keep each building's own (grouped).</param>
+    /// <param name="transparent">With <paramref name="opaque"/>: the transparent material; null: a see-through copy.</param>
     /// <param name="parent">Optional parent of the controller object.</param>
-    public static HoleOcclusionController Add(Engine engine, Transform hole, SphereCollider? holeCollider,
+    /// <returns>The controllers, one per material group (one when <paramref name="opaque"/> is given).</returns>
+    public static HoleOcclusionController[] Add(Engine engine, Transform hole, SphereCollider? holeCollider,
         IReadOnlyList<MeshRenderer> buildings, Material? opaque = null, Material? transparent = null, Transform? parent = null)
     {
-        opaque ??= FirstMaterial(buildings) ?? new Material("BuildingOpaque", new Color(0.78f, 0.8f, 0.86f));
-        transparent ??= new Material("BuildingTransparent",
-            new Color(opaque.Color.R, opaque.Color.G, opaque.Color.B, 0.35f), transparent: true) { MainTexture = opaque.MainTexture };
-
         var obj = engine.CreateObject("HoleOcclusion", parent);
-        var controller = new HoleOcclusionController
-        {
-            hole = hole,
-            holeCollider = holeCollider,
-            opaqueBuilding = opaque,
-            transparentBuilding = transparent,
-        };
+        var controllers = new List<HoleOcclusionController>();
+        var byMaterial = new Dictionary<Material, HoleOcclusionController>(ReferenceEqualityComparer.Instance);
+        HoleOcclusionController? single = null;
+        Material fallback = new("BuildingOpaque", new Color(0.78f, 0.8f, 0.86f));
+
         for (int i = 0; i < buildings.Count; i++)
         {
             var r = buildings[i];
             if (r == null) continue;
-            r.SharedMaterial = opaque;
-            controller.allBuildings.Add(r);
+            HoleOcclusionController c;
+            if (opaque != null)
+            {
+                c = single ??= NewController(controllers, hole, holeCollider, opaque, transparent ?? SeeThrough(opaque));
+                r.SharedMaterial = opaque;
+            }
+            else
+            {
+                var m = r.SharedMaterial ?? fallback;
+                r.SharedMaterial = m;
+                if (!byMaterial.TryGetValue(m, out c!))
+                    byMaterial[m] = c = NewController(controllers, hole, holeCollider, m, SeeThrough(m));
+            }
+            c.allBuildings.Add(r);
         }
-        obj.AddComponent(controller);
-        return controller;
+        if (controllers.Count == 0 && opaque != null)
+            NewController(controllers, hole, holeCollider, opaque, transparent ?? SeeThrough(opaque));
+        for (int i = 0; i < controllers.Count; i++) obj.AddComponent(controllers[i]);
+        return controllers.ToArray();
     }
 
-    private static Material? FirstMaterial(IReadOnlyList<MeshRenderer> buildings)
+    private static HoleOcclusionController NewController(List<HoleOcclusionController> list, Transform hole, SphereCollider? holeCollider, Material opaque, Material transparent)
     {
-        for (int i = 0; i < buildings.Count; i++)
-            if (buildings[i]?.SharedMaterial is { } m) return m;
-        return null;
+        var c = new HoleOcclusionController { hole = hole, holeCollider = holeCollider, opaqueBuilding = opaque, transparentBuilding = transparent };
+        list.Add(c);
+        return c;
     }
+
+    private static Material SeeThrough(Material m) =>
+        new(m.Name + "_faded", new Color(m.Color.R, m.Color.G, m.Color.B, 0.35f), transparent: true)
+        {
+            MainTexture = m.MainTexture,
+            Unlit = m.Unlit,
+            Emission = m.Emission,
+        };
 }

@@ -8,7 +8,9 @@ namespace HoleArena.Game;
 /// <summary>
 /// Keeps the player's hole in view: every listed building that stands between the main camera and
 /// the hole gets the shared transparent material, and the shared opaque material again once the ray
-/// misses it. A building's own material is not remembered: all listed buildings share the two.
+/// misses it. A building's own material is not remembered: all listed buildings share the two. The
+/// renderer of a hit is the nearest one at or above the hit collider; a collider with none there
+/// stands for the listed renderers below it (a building whose parts are drawn by child objects).
 /// </summary>
 public sealed class HoleOcclusionController : Component
 {
@@ -30,9 +32,17 @@ public sealed class HoleOcclusionController : Component
 
     // reused every frame so the ray query allocates nothing
     private readonly List<RaycastHit> _hits = new();
+    private readonly List<MeshRenderer> _parts = new();
 
     /// <summary>The building renderers that are transparent now.</summary>
     internal IReadOnlyList<MeshRenderer> CurrentFaded => currentFaded;
+
+    private void Fade(MeshRenderer renderer)
+    {
+        if (!allBuildings.Contains(renderer)) return;
+        newFaded.Add(renderer);
+        if (transparentBuilding != null) renderer.SharedMaterial = transparentBuilding;
+    }
 
     protected override void OnStart()
     {
@@ -58,10 +68,18 @@ public sealed class HoleOcclusionController : Component
         {
             var collider = _hits[i].Collider;
             if (!collider.IsAlive()) continue;
-            var renderer = collider.SceneObject.GetComponentInParent<Renderer>() as MeshRenderer;
-            if (renderer == null || !allBuildings.Contains(renderer)) continue;
-            newFaded.Add(renderer);
-            if (transparentBuilding != null) renderer.SharedMaterial = transparentBuilding;
+            var found = collider.SceneObject.GetComponentInParent<Renderer>();
+            if (found != null)
+            {
+                if (found is MeshRenderer renderer) Fade(renderer);
+                continue;
+            }
+            // a building built as a collider over drawn parts (walls, trim, windows on child objects)
+            // has no renderer at or above the collider: its listed parts fade together
+            _parts.Clear();
+            collider.SceneObject.GetComponentsInChildren(_parts);
+            for (int k = 0; k < _parts.Count; k++) Fade(_parts[k]);
+            _parts.Clear();
         }
 
         for (int i = currentFaded.Count - 1; i >= 0; i--)

@@ -140,6 +140,45 @@ public class WorldTests
     }
 
     [Fact]
+    public void Building_drawn_by_child_parts_fades_its_listed_parts_and_the_setup_keeps_each_colour()
+    {
+        var (engine, host) = TestEngine.Create();
+        var cam = engine.CreateObject("cam");
+        cam.Tag = Camera.MainTag;
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var hole = engine.CreateObject("hole");
+        var brick = new Material("brick", new Color(0.8f, 0.3f, 0.2f));
+        var glass = new Material("glass", new Color(0.5f, 0.7f, 0.9f));
+
+        var building = engine.CreateObject("building");
+        building.Transform.Position = new Vector3(0, 0, -5);
+        building.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+        MeshRenderer Part(string name, Material m)
+        {
+            var o = engine.CreateObject(name, building.Transform);
+            return o.AddComponent(new MeshRenderer { SharedMaterial = m });
+        }
+        var walls = Part("Walls", brick);
+        var windows = Part("Windows", glass);
+        var sign = Part("Sign", brick); // not listed
+
+        var controllers = OcclusionSetup.Add(engine, hole.Transform, null, new[] { walls, windows, null! });
+        Assert.Equal(2, controllers.Length);
+
+        host.Step();
+        Assert.True(walls.SharedMaterial!.Transparent);
+        Assert.True(windows.SharedMaterial!.Transparent);
+        Assert.NotSame(walls.SharedMaterial, windows.SharedMaterial);
+        Assert.Same(brick, sign.SharedMaterial);
+
+        hole.Transform.Position = new Vector3(10, 0, 0);
+        host.Step();
+        Assert.Same(brick, walls.SharedMaterial);
+        Assert.Same(glass, windows.SharedMaterial);
+    }
+
+    [Fact]
     public void Billboard_follows_its_target_with_the_camera_heading()
     {
         var (engine, host) = TestEngine.Create();
