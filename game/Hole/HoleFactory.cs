@@ -26,7 +26,7 @@ public sealed class PlayerHoleParts
     public required Transform ScoreCanvas { get; init; }
     /// <summary>Root ("FlyingCoins") that parents the flying coins (world space).</summary>
     public required Transform CoinParent { get; init; }
-    /// <summary>World-space canvas ("PlayerCanvas") above the hole, hidden at death; not a child of the hole.</summary>
+    /// <summary>World-space canvas ("PlayerCanvas") that follows 2.5 units above the hole facing the camera, hidden at death; not a child of the hole (it would count as a skin).</summary>
     public required SceneObject PlayerCanvas { get; init; }
     /// <summary>The kill label on the player canvas.</summary>
     public required Text KillText { get; init; }
@@ -89,11 +89,14 @@ public static class HoleFactory
 
             var scoreCanvas = engine.CreateObject("ScoreCanvas");
             scoreCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 5 });
+            // stays where it is and turns with the camera, so the popups under it read face-on
+            scoreCanvas.AddComponent(new UIFollowBillboard { target = scoreCanvas.Transform, offset = Vector3.Zero });
             var coinParent = engine.CreateObject("FlyingCoins");
 
             var playerCanvas = engine.CreateObject("PlayerCanvas");
             playerCanvas.Transform.Position = position + new Vector3(0f, 2.5f, 0f);
             playerCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f });
+            playerCanvas.AddComponent(new UIFollowBillboard { target = root.Transform, offset = new Vector3(0f, 2.5f, 0f) });
             var killObj = engine.CreateObject("KillCount", playerCanvas.Transform);
             killObj.AddComponent(new RectTransform { SizeDelta = new Vector2(160, 60) });
             var killTxt = killObj.AddComponent(new Text { Value = "0", FontSize = 40, Bold = true, Color = Color.White, Outline = new Color(0f, 0f, 0f, 0.8f) });
@@ -160,6 +163,7 @@ public static class HoleFactory
     public static Template SizeUpTemplate() => new("SizeUpPopup", root =>
     {
         root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.025f, SortingOrder = 6 });
+        root.AddComponent(new UIFollowBillboard { target = root.Transform, offset = Vector3.Zero });
         var label = root.Engine.CreateObject("Label", root.Transform);
         label.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 80) });
         label.AddComponent(new Text { Value = "SIZE UP!", FontSize = 56, Bold = true, Color = new Color(0.3f, 1f, 0.45f), Outline = new Color(0f, 0f, 0f, 0.85f) });
