@@ -1,0 +1,132 @@
+using AdsPackage;
+using HoleArena.Game;
+using Platform;
+using Platform.Hosts;
+using Platform.Navigation;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace Tests.Game;
+
+/// <summary>The hole game's scene as the build list makes it.</summary>
+public class StageSceneTests
+{
+    private static (Engine Engine, HeadlessHost Host, GamePlaySceneParts Parts) Load(GamePlaySceneOptions? options = null, Action<Engine>? prefs = null)
+    {
+        FlowFixture.ResetStatics();
+        var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
+        prefs?.Invoke(engine);
+        engine.Scenes.Register("Splash", _ => { });
+        engine.Scenes.Register("MainMenu", _ => { });
+        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(options));
+        engine.Scenes.LoadImmediately(2);
+        var host = new HeadlessHost(engine);
+        host.Step();
+        return (engine, host, GamePlayScene.Last!);
+    }
+
+    [Fact]
+    public void Build_list_keeps_splash_menu_and_the_hole_game_in_order()
+    {
+        var engine = new Engine(new EngineOptions { Headless = true });
+        HoleArena.BuildList.Register(engine);
+        Assert.Equal("Splash", engine.Scenes.NameOf(0));
+        Assert.Equal("MainMenu", engine.Scenes.NameOf(1));
+        Assert.Equal("GamePlayQD", engine.Scenes.NameOf(2));
+        Assert.Equal(2, HoleArena.BuildList.StartIndex);
+    }
+
+    [Fact]
+    public void Default_scene_holds_the_whole_game()
+    {
+        var (engine, _, parts) = Load();
+
+        var definers = engine.FindObjectsOfType<ObjectDefiner>();
+        Assert.True(definers.Count >= 1500);
+        var kinds = new HashSet<string>();
+        foreach (var o in parts.City.Objects) kinds.Add(o.Name);
+        Assert.Equal(Enum.GetValues<SwallowableKind>().Length, kinds.Count);
+        Assert.Contains(definers, d => d.CanBeSwallowedBy(parts.Hole.Hole.CurrentHoleRadius));
+
+        var gm = parts.Manager;
+        Assert.Same(gm, GameManager.Instance);
+        Assert.True(gm.levelInfo!.Length >= 5);
+        var targets = new HashSet<int>();
+        foreach (var row in gm.levelInfo) targets.Add(row!.targetKills);
+        Assert.Equal(gm.levelInfo.Length, targets.Count);
+        Assert.Equal(180f, gm.freeMode!.levelTime);
+        Assert.Same(parts.Hole.Root, gm.CurrentPlayer);
+
+        var sounds = SoundsHandler.Instance!;
+        foreach (Audio_Type t in Enum.GetValues<Audio_Type>()) Assert.NotNull(sounds.getAudioClipOfType(t));
+        Assert.True(sounds.mainAudioClips!.Length >= 2);
+        Assert.NotNull(SoundManager.Instance);
+        Assert.Same(CoinManager.Instance!.coinsTextArray![0], engine.Find("CoinText")!.GetComponent<Text>());
+        Assert.NotNull(CoinManager.Instance.animatedText);
+
+        Assert.True(NavMeshSystem.Of(engine).HasMesh);
+        Assert.True(engine.FindObjectsOfType<AiEnemy>().Count >= 4);
+        Assert.NotEmpty(engine.FindObjectsOfType<PathTrafficManager>());
+        Assert.NotNull(engine.FindFirstObjectOfType<HoleOcclusionController>());
+        Assert.NotEmpty(parts.City.BuildingRenderers);
+
+        Assert.Same(parts.Hole.Root.Transform, parts.Camera.Target);
+        Assert.Same(Camera.Main(engine)!.SceneObject, gm.mainCamera);
+        Assert.NotNull(parts.Hud.Joystick.GetComponent<Joystick>());
+        Assert.Equal("00:00", parts.Hud.TimerText.Value);
+        Assert.Equal("0/60", parts.Hud.GoalProgress.Value);
+        Assert.Contains("Swallow 60", parts.Hud.HelpGoalText.Value);
+        Assert.True(parts.Hud.HelpMove.ActiveSelf);
+        Assert.False(parts.Hud.CompletePanel.ActiveSelf);
+        Assert.False(parts.Hud.PauseScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_button_is_bound_as_scene_data_and_pause_resume_work_through_them()
+    {
+        var (engine, host, parts) = Load(new GamePlaySceneOptions { ObjectCount = 200 });
+        var hud = parts.Hud;
+        foreach (var b in new[] { hud.Pause, hud.Resume, hud.PauseRestart, hud.PauseHome, hud.CompleteNext, hud.CompleteRanking,
+                     hud.CompleteHome, hud.FailRetry, hud.FailHome, hud.EatenRetry, hud.EatenHome, hud.RankBack })
+            Assert.True(b.OnClick.PersistentCount >= 1, b.SceneObject.Name);
+
+        parts.Manager.startMyTime();
+        host.Run(30);
+        hud.Pause.OnClick.Invoke();
+        Assert.Equal(0f, engine.Time.TimeScale);
+        Assert.True(hud.PauseScreen.ActiveSelf);
+        float left = HoleArena.Game.Timer.Instance!.RemainingTime;
+        host.Run(30);
+        hud.Resume.OnClick.Invoke();
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.False(hud.PauseScreen.ActiveSelf);
+        Assert.Equal(left, HoleArena.Game.Timer.Instance.RemainingTime);
+
+        parts.Manager.LevelCompleted();
+        hud.CompleteRanking.OnClick.Invoke();
+        Assert.True(hud.RankPanel.ActiveSelf);
+        Assert.StartsWith("1.", hud.RankRows.Value);
+        Assert.Contains("YOU", hud.RankRows.Value);
+        hud.RankBack.OnClick.Invoke();
+        Assert.False(hud.RankPanel.ActiveSelf);
+
+        hud.CompleteHome.OnClick.Invoke();
+        host.Step();
+        Assert.Equal(0, engine.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 60, 0)]
+    [InlineData(4, 320, 4)]
+    [InlineData(9, 320, 9)] // past the table: free-mode time, the last stage's goal
+    public void Goal_follows_the_stored_stage(int stored, int target, int expectedStage)
+    {
+        var (engine, _, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100 }, e => e.Prefs.SetInt("CURRENT_LEVEL", stored));
+        Assert.Equal(expectedStage, parts.Manager.CurrentLevelNo);
+        Assert.Equal(target, parts.Goal.Target);
+        Assert.Equal("0/" + target, parts.Hud.GoalProgress.Value);
+        parts.Manager.startMyTime();
+        Assert.Equal(stored >= 5 ? 180f : parts.Manager.levelInfo![stored]!.levelTime, HoleArena.Game.Timer.Instance!.RemainingTime);
+        _ = engine;
+    }
+}
