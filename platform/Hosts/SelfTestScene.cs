@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Rendering;
+using Platform.UI;
 
 namespace Platform.Hosts;
 
@@ -58,5 +59,45 @@ public static class SelfTestScene
         var left = e.CreateObject("Left box");
         left.Transform.Position = new Vector3(-3f, 0.5f, 0);
         left.AddComponent<MeshRenderer>().SharedMaterial = new Material("left", new Color(0.1f, 0.2f, 0.9f));
+    }
+
+    /// <summary>Where the self-test's HUD bar sits in window pixels, and how much of it is filled.</summary>
+    public const float BarX = 20, BarY = 120, BarW = 300, BarH = 40, BarFill = 0.5f;
+    public const float PanelX = 20, PanelY = 20, PanelW = 300, PanelH = 80;
+
+    /// <summary>A small HUD: a rounded panel with text, a half-filled bar, a radial fill and a world-space label.</summary>
+    public static void UI(Engine e, int w, int h, List<UIDrawCommand> list)
+    {
+        list.Add(new UIDrawCommand { Kind = UIDrawKind.Rect, X = PanelX, Y = PanelY, Width = PanelW, Height = PanelH, Color = Color.White, CornerRadius = 16, FillAmount = 1 });
+        list.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Text, X = PanelX, Y = PanelY, Width = PanelW, Height = PanelH, Color = Color.Black,
+            Text = "Score 42 – café", FontSize = 34, Alignment = TextAnchor.MiddleCenter, Wrap = true,
+        });
+        list.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Rect, X = BarX, Y = BarY, Width = BarW, Height = BarH, Color = new Color(0.9f, 0.1f, 0.1f),
+            ImageType = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = BarFill, CornerRadius = 10,
+        });
+        list.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Rect, X = w - 120, Y = 20, Width = 100, Height = 100, Color = new Color(1f, 0.8f, 0.1f),
+            ImageType = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.7f,
+        });
+        list.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Text, X = 20, Y = h - 140, Width = w - 40, Height = 120, Color = Color.White,
+            Text = "A longer line of text that wraps inside its box, with an outline", FontSize = 30,
+            Alignment = TextAnchor.LowerLeft, Wrap = true, Bold = true, Outline = Color.Black,
+        });
+        // a label floating above the hole, facing the camera
+        var cam = CameraPosition;
+        var rot = MathUtil.LookRotation(-cam, Vector3.UnitY);
+        var world = Matrix4x4.CreateScale(0.02f) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(0, 2.2f, 0);
+        list.Add(new UIDrawCommand
+        {
+            Kind = UIDrawKind.Text, X = -150, Y = -30, Width = 300, Height = 60, Color = Color.White, Text = "+1",
+            FontSize = 50, Alignment = TextAnchor.MiddleCenter, Outline = Color.Black, WorldSpace = true, World = world,
+        });
     }
 }

@@ -22,8 +22,14 @@ public static class WindowHost
     /// </summary>
     public const string SelfTestVariable = "HOLEARENA_WINDOW_SELFTEST";
 
-    /// <summary>Frame times of the last run in milliseconds (work per frame, without the frame-rate wait), for benchmarks.</summary>
+    /// <summary>
+    /// When set, each frame's wall time in milliseconds is added (input, engine frame, drawing and the
+    /// buffer swap; with a target frame rate the wait is included too), for benchmarks.
+    /// </summary>
     public static List<double>? FrameTimesMs { get; set; }
+
+    /// <summary>Called once the window and renderer exist, before the first frame (benchmarks hook the UI here).</summary>
+    public static Action<Engine, RaylibRenderer>? Started { get; set; }
 
     /// <summary>Runs the engine in a window until it closes or <paramref name="frames"/> frames ran. Returns the process exit code.</summary>
     public static int Run(Engine engine, int? frames)
@@ -56,7 +62,9 @@ public static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             renderer = new RaylibRenderer();
+            if (!string.IsNullOrEmpty(selfTest)) renderer.UISource = SelfTestScene.UI;
             engine.Renderer = renderer;
+            Started?.Invoke(engine, renderer);
             exit = Loop(engine, renderer, frames, string.IsNullOrEmpty(selfTest) ? null : selfTest);
         }
         catch (InvalidOperationException ex)
@@ -105,6 +113,7 @@ public static class WindowHost
         var times = FrameTimesMs;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (frames == null || ran < frames))
         {
+            sw.Restart();
             if (engine.App.TargetFrameRate != fps)
             {
                 fps = engine.App.TargetFrameRate;
@@ -115,17 +124,15 @@ public static class WindowHost
 
             if (selfTestCapture != null && ran == SelfTestScene.CaptureFrame) engine.App.CaptureScreenshot(selfTestCapture);
             float dt = Raylib.GetFrameTime();
-            sw.Restart();
             SampleInput(engine.Input);
             engine.App.ScreenWidth = Raylib.GetScreenWidth();
             engine.App.ScreenHeight = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             engine.RunFrame(ran == 0 ? 1f / 60f : dt);
             Rlgl.DrawRenderBatchActive();
-            double work = sw.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             engine.Input.EndFrame();
-            times?.Add(work);
+            times?.Add(sw.Elapsed.TotalMilliseconds);
             ran++;
         }
         return 0;

@@ -43,54 +43,51 @@ public sealed class XvfbDisplay : IDisposable
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current)) return new XvfbDisplay(current, null);
         var exe = FindXvfb() ?? throw new InvalidOperationException(Unavailable());
-        for (int n = 90 + Environment.ProcessId % 50, tries = 0; tries < 40; n++, tries++)
+        // -displayfd: the server picks a free display number itself (reclaiming stale locks) and writes it to stdout
+        var psi = new ProcessStartInfo(exe)
         {
-            // a lock whose server is gone (killed without clean-up) is stale: Xvfb clears it itself
-            if (DisplayInUse(n)) continue;
-            var psi = new ProcessStartInfo(exe)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var a in new[] { ":" + n, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new XvfbDisplay(":" + n, p);
-            if (!p.HasExited) { p.Kill(); p.WaitForExit(2000); }
-            p.Dispose();
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(10_000) || string.IsNullOrWhiteSpace(line.Result) || !int.TryParse(line.Result.Trim(), out int n))
+        {
+            Stop(p);
+            throw new InvalidOperationException("Xvfb did not report a display number.");
         }
-        throw new InvalidOperationException("Xvfb did not start on any display number.");
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(10);
+        if (p.HasExited) { p.Dispose(); throw new InvalidOperationException("Xvfb exited at start."); }
+        return new XvfbDisplay(":" + n, p);
     }
 
-    private static bool DisplayInUse(int n)
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SysKill(int pid, int signal);
+
+    /// <summary>Asks the server to end (SIGTERM, so it removes its lock and socket), then kills it if it lingers.</summary>
+    private static void Stop(Process p)
     {
-        string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return true;
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
+            if (!p.HasExited)
+            {
+                SysKill(p.Id, 15);
+                if (!p.WaitForExit(3000)) { p.Kill(); p.WaitForExit(2000); }
+            }
         }
-        catch (ArgumentException) { return false; }        // no such process
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
-        catch (InvalidOperationException) { return false; }
+        catch (InvalidOperationException) { }
+        p.Dispose();
     }
 
     public void Dispose()
     {
         var p = _server;
         _server = null;
-        if (p == null) return;
-        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(3000); } }
-        catch (InvalidOperationException) { }
-        p.Dispose();
+        if (p != null) Stop(p);
     }
 }

@@ -41,7 +41,7 @@ public sealed class MeshGeometry
         return r;
     }
 
-    private const int Segments = 24;
+    private const int Segments = 12;
 
     /// <summary>The geometry of a mesh: a built-in shape or the mesh's own vertex data.</summary>
     public static MeshGeometry For(Mesh mesh)
@@ -51,12 +51,12 @@ public sealed class MeshGeometry
         {
             case MeshShape.Box: g.AddBox(); break;
             case MeshShape.Cylinder: g.AddCylinder(0.5f, -0.5f, 0.5f, true, true); break;
-            case MeshShape.Sphere: g.AddSphere(0.5f, Vector3.Zero, 0f, 1f, 12, Segments); break;
+            case MeshShape.Sphere: g.AddSphere(0.5f, Vector3.Zero, 0f, 1f, 6, Segments); break;
             case MeshShape.Cone: g.AddCone(); break;
             case MeshShape.Capsule:
-                g.AddSphere(0.5f, new Vector3(0, 0.5f, 0), 0f, 0.5f, 6, Segments);
+                g.AddSphere(0.5f, new Vector3(0, 0.5f, 0), 0f, 0.5f, 3, Segments);
                 g.AddCylinder(0.5f, -0.5f, 0.5f, false, false);
-                g.AddSphere(0.5f, new Vector3(0, -0.5f, 0), 0.5f, 1f, 6, Segments);
+                g.AddSphere(0.5f, new Vector3(0, -0.5f, 0), 0.5f, 1f, 3, Segments);
                 break;
             case MeshShape.Plane:
                 g.AddQuad(new Vector3(-0.5f, 0, -0.5f), new Vector3(1, 0, 0), new Vector3(0, 0, 1), Vector3.UnitY);

@@ -43,10 +43,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         public Matrix4x4 Matrix;
     }
 
-    private sealed class FarToNear : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.Distance.CompareTo(a.Distance);
-    }
 
     private sealed class ParticleState
     {
@@ -64,16 +60,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<Texture, Texture2D> _textures = new();
     private readonly Dictionary<(Mesh, Material), Batch> _batches = new();
     private readonly List<Batch> _activeBatches = new();
-    private readonly List<TransparentItem> _transparentList = new();
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
-    private readonly FarToNear _farToNear = new();
     private readonly List<HoleCutout> _holes = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly Dictionary<ParticleSystem, ParticleState> _particles = new();
     private readonly List<ParticleState> _particleList = new();
     private readonly Stack<ParticleState> _particlePool = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly Vector4[] _frustum = new Vector4[6];
     private readonly System.Random _random = new(12345);
     private readonly Vector4[] _holeData = new Vector4[Shaders.MaxHoles];
     private readonly Vector4[] _holeRims = new Vector4[Shaders.MaxHoles];
@@ -87,12 +84,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private bool _disposed;
 
     private readonly int _locEmission, _locToLight, _locLightColor, _locAmbient, _locViewPos, _locUnlit,
-        _locCut, _locPit, _locDoubleSided, _locHoleCount, _locHoles, _locHoleRims;
+        _locCut, _locPit, _locDoubleSided, _locHoleCount, _locHoles, _locHoleRims, _locHoleBounds;
 
     /// <summary>Depth of the pit under each hole, in world units.</summary>
     public float PitDepth { get; set; } = 8f;
 
-    private static readonly float PitWiden = 1.01f / MathF.Cos(MathF.PI / 24f);
+    private static readonly float PitWiden = 1.01f / MathF.Cos(MathF.PI / 12f);
 
     /// <summary>Direction toward the light (normalised on use).</summary>
     public Vector3 ToLight { get; set; } = new(-0.35f, 1f, -0.55f);
@@ -125,6 +122,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _locHoleCount = Raylib.GetShaderLocation(_shader, "holeCount");
         _locHoles = Raylib.GetShaderLocation(_shader, "holes");
         _locHoleRims = Raylib.GetShaderLocation(_shader, "holeRims");
+        _locHoleBounds = Raylib.GetShaderLocation(_shader, "holeBounds");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _whiteTexture = Rlgl.GetTextureIdDefault();
@@ -152,6 +150,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         var view = RenderMath.View(camPos, camRot);
         var proj = RenderMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
         ViewProjection = view * proj;
+        SetFrustum(ViewProjection);
+        for (int i = 0; i < _meshRenderers.Count; i++) AddMesh(_meshRenderers[i]);
+        for (int i = 0; i < _spriteRenderers.Count; i++) AddSprite(_spriteRenderers[i]);
         Raylib.ClearBackground(ToRay(cam.BackgroundColor));
 
         Begin3D(view, proj);
@@ -201,7 +202,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _holes.Clear();
         _particleSystems.Clear();
         _cameras.Clear();
+        _meshRenderers.Clear();
+        _spriteRenderers.Clear();
         LastObjects = 0;
+        LastCulled = 0;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
@@ -216,8 +220,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             if (!c.Enabled || c.DestroyedFlag || !c.Created) continue;
             switch (c)
             {
-                case MeshRenderer mr: AddMesh(mr); break;
-                case SpriteRenderer sr: AddSprite(sr); break;
+                case MeshRenderer mr: _meshRenderers.Add(mr); break;
+                case SpriteRenderer sr: _spriteRenderers.Add(sr); break;
                 case HoleCutout hc: if (_holes.Count < Shaders.MaxHoles) _holes.Add(hc); break;
                 case ParticleSystem ps: _particleSystems.Add(ps); break;
                 case Camera cam: _cameras.Add(cam); break;
@@ -234,26 +238,73 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         return null;
     }
 
-    private static Matrix4x4 WorldMatrix(MeshRenderer mr)
+    /// <summary>The world matrix in Raylib's layout, and the world bounding sphere, cached per transform version and mesh.</summary>
+    private void UpdateWorld(MeshRenderer mr)
     {
         var t = mr.Transform;
-        if (mr.DrawVersion != t.Version || mr.DrawVersion < 0)
-        {
-            mr.DrawMatrix = Matrix4x4.Transpose(t.LocalToWorld);
-            mr.DrawVersion = t.Version;
-        }
-        return mr.DrawMatrix;
+        if (mr.DrawVersion == t.Version && mr.DrawVersion >= 0 && ReferenceEquals(mr.DrawSphereMesh, mr.Mesh)) return;
+        var m = t.LocalToWorld;
+        mr.DrawMatrix = Matrix4x4.Transpose(m);
+        mr.DrawVersion = t.Version;
+        var (lc, lr) = LocalSphere(mr.Mesh);
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        mr.DrawCenter = Vector3.Transform(lc, m);
+        mr.DrawRadius = lr * MathF.Max(sx, MathF.Max(sy, sz));
+        mr.DrawSphereMesh = mr.Mesh;
     }
+
+    private readonly Dictionary<Mesh, (Vector3, float)> _localSpheres = new();
+
+    private (Vector3 Centre, float Radius) LocalSphere(Mesh mesh)
+    {
+        if (_localSpheres.TryGetValue(mesh, out var s)) return s;
+        var b = mesh.LocalBounds;
+        s = (b.Center, b.Extents.Length() + 1e-3f);
+        _localSpheres[mesh] = s;
+        return s;
+    }
+
+    /// <summary>The six clip planes of a row-vector view-projection matrix, as (normal, distance).</summary>
+    private void SetFrustum(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1; _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2; _frustum[3] = c4 - c2;
+        _frustum[4] = c4 + c3; _frustum[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            _frustum[i] = len > 0 ? p / len : p;
+        }
+    }
+
+    private bool Visible(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Objects left out by the view test in the last frame.</summary>
+    public int LastCulled { get; private set; }
 
     private void AddMesh(MeshRenderer mr)
     {
         var mat = mr.SharedMaterial;
         if (!mr.Visible || mat == null) return;
+        UpdateWorld(mr);
+        if (!Visible(mr.DrawCenter, mr.DrawRadius)) { LastCulled++; return; }
         LastObjects++;
         if (mat.Transparent)
         {
-            var m = WorldMatrix(mr);
-            PushTransparent(new TransparentItem { Mesh = mr.Mesh, Material = mat, Matrix = m });
+            PushTransparent(new TransparentItem { Mesh = mr.Mesh, Material = mat, Matrix = mr.DrawMatrix });
             return;
         }
         Batch b;
@@ -270,15 +321,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; _activeBatches.Add(b); }
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
-        b.Instances[b.Count++] = WorldMatrix(mr);
+        b.Instances[b.Count++] = mr.DrawMatrix;
     }
 
     private void AddSprite(SpriteRenderer sr)
     {
         if (!sr.Visible) return;
-        LastObjects++;
         var t = sr.Transform;
         var s = t.LossyScale;
+        float reach = 0.71f * MathF.Max(MathF.Abs(sr.Size.X * s.X), MathF.Abs(sr.Size.Y * s.Y));
+        if (!Visible(t.Position, reach)) { LastCulled++; return; }
+        LastObjects++;
         var world = Matrix4x4.CreateScale(sr.Size.X * s.X, sr.Size.Y * s.Y, 1f)
             * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
         PushTransparent(new TransparentItem { Mesh = Mesh.Quad, Sprite = sr, Matrix = Matrix4x4.Transpose(world) });
@@ -300,13 +353,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.SetShaderValue(_shader, _locAmbient, Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locViewPos, camPos, ShaderUniformDataType.Vec3);
         int n = 0;
+        var bounds = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         for (int i = 0; i < _holes.Count; i++)
         {
             var hc = _holes[i];
             var p = hc.Transform.Position;
             float r = hc.Radius * MathF.Abs(hc.Transform.LossyScale.X);
             if (r <= 0f) continue;
-            _holeData[n] = new Vector4(p.X, p.Z, r, MathF.Max(0f, hc.RimWidth));
+            float rim = MathF.Max(0f, hc.RimWidth);
+            _holeData[n] = new Vector4(p.X, p.Z, r, rim);
+            float reach = r + rim + 0.01f;
+            bounds = new Vector4(MathF.Min(bounds.X, p.X - reach), MathF.Min(bounds.Y, p.Z - reach), MathF.Max(bounds.Z, p.X + reach), MathF.Max(bounds.W, p.Z + reach));
             var rc = hc.RimColor;
             _holeRims[n] = new Vector4(rc.R, rc.G, rc.B, rc.A);
             // the pit is a polygon: widen it so its walls reach past the round cut
@@ -316,6 +373,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         }
         _holeCount = n;
         Raylib.SetShaderValue(_shader, _locHoleCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locHoleBounds, bounds, ShaderUniformDataType.Vec4);
         if (n > 0)
         {
             fixed (Vector4* hd = _holeData) Raylib.SetShaderValueV(_shader, _locHoles, hd, ShaderUniformDataType.Vec4, n);
@@ -342,11 +400,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     private Texture2D WhiteTexture() => new() { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    /// <summary>Objects first, then the ground (CutByHoles): the ground's many fragments under objects fail the depth test early.</summary>
     private void DrawOpaque()
     {
+        for (int pass = 0; pass < 2; pass++)
         for (int i = 0; i < _activeBatches.Count; i++)
         {
             var b = _activeBatches[i];
+            if (b.Material.CutByHoles != (pass == 1)) continue;
             var gm = GetMesh(b.Mesh);
             if (gm == null) continue;
             SetMaterial(b.Material, gm.DoubleSided);
@@ -381,7 +442,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             var pos = new Vector3(it.Matrix.M14, it.Matrix.M24, it.Matrix.M34);
             it.Distance = Vector3.DistanceSquared(pos, camPos);
         }
-        Array.Sort(_transparent, 0, _transparentCount, _farToNear);
+        SortFarToNear(_transparent, _transparentCount);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
         {
@@ -408,6 +469,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Insertion sort, farthest first: the list is short and keeps its order from frame to frame, and it allocates nothing.</summary>
+    private static void SortFarToNear(TransparentItem[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance < x.Distance) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = x;
+        }
     }
 
     // ------------------------------------------------------------------ particles

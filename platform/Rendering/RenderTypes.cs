@@ -142,6 +142,9 @@ public sealed class MeshRenderer : Renderer
     internal object? DrawBatch;
     internal Mesh? DrawBatchMesh;
     internal Material? DrawBatchMaterial;
+    internal Vector3 DrawCenter;
+    internal float DrawRadius;
+    internal Mesh? DrawSphereMesh;
 
     public override Bounds Bounds
     {

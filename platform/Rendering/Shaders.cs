@@ -26,7 +26,10 @@ internal static class Shaders
         {
             vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = w.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // inverse transpose of rotation x scale without an inverse: scale the normal by 1/s^2 per axis
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragPit = vec2(instanceTransform[3].y, instanceTransform[1].y);
@@ -59,24 +62,26 @@ internal static class Shaders
         uniform int holeCount;
         uniform vec4 holes[16];
         uniform vec4 holeRims[16];
+        uniform vec4 holeBounds;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             float rimT = 0.0;
             vec3 rim = vec3(0.0);
-            if (cutByHoles > 0.5)
+            vec2 xz = fragWorld.xz;
+            // one test for the whole ground: most fragments lie outside every hole's box
+            if (cutByHoles > 0.5 && all(greaterThanEqual(xz, holeBounds.xy)) && all(lessThanEqual(xz, holeBounds.zw)))
             {
                 for (int i = 0; i < holeCount; i++)
                 {
-                    float d = length(fragWorld.xz - holes[i].xy);
-                    if (d < holes[i].z) discard;
+                    vec2 dv = xz - holes[i].xy;
+                    float d2 = dot(dv, dv);
                     float outer = holes[i].z + holes[i].w;
-                    if (d < outer)
-                    {
-                        float t = 1.0 - smoothstep(outer - 0.04, outer, d);
-                        if (t > rimT) { rimT = t; rim = holeRims[i].rgb; }
-                    }
+                    if (d2 >= outer * outer) continue;
+                    if (d2 < holes[i].z * holes[i].z) discard;
+                    float t = 1.0 - smoothstep(outer - 0.04, outer, sqrt(d2));
+                    if (t > rimT) { rimT = t; rim = holeRims[i].rgb; }
                 }
             }
             vec3 n = normalize(fragNormal);

@@ -113,6 +113,21 @@ public class WindowTests
         var blue = png.At(lx, ly);
         Assert.True(red.R > 120 && red.R > red.B * 2, $"right box {red}");
         Assert.True(blue.B > 120 && blue.B > blue.R * 2, $"left box {blue}");
+
+        // HUD: the bar is filled up to its fill amount only, and the panel carries dark text
+        int barY = (int)(SelfTestScene.BarY + SelfTestScene.BarH / 2);
+        var filled = png.At((int)(SelfTestScene.BarX + SelfTestScene.BarW * SelfTestScene.BarFill * 0.5f), barY);
+        var empty = png.At((int)(SelfTestScene.BarX + SelfTestScene.BarW * (SelfTestScene.BarFill + 1f) * 0.5f), barY);
+        Assert.True(filled.R > 180 && filled.G < 80, $"filled bar {filled}");
+        Assert.True(empty.G > empty.R, $"unfilled bar {empty}");
+        int dark = 0, light = 0;
+        for (int y = (int)SelfTestScene.PanelY + 10; y < SelfTestScene.PanelY + SelfTestScene.PanelH - 10; y++)
+            for (int x = (int)SelfTestScene.PanelX + 20; x < SelfTestScene.PanelX + SelfTestScene.PanelW - 20; x++)
+            {
+                float l = Luma(png.At(x, y));
+                if (l < 0.3f) dark++; else if (l > 0.9f) light++;
+            }
+        Assert.True(dark > 200 && light > dark, $"panel text: {dark} dark, {light} light pixels");
     }
 
     [Fact]
