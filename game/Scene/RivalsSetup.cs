@@ -25,14 +25,17 @@ public static class RivalsSetup
     private readonly record struct RivalKind(string Name, Color Rim, float Size, float Speed, int Score, int Coins);
 
     // Sizes are radii in the player's terms: the player's hole starts at radius 1 and reaches 1.7 at its
-    // third level. Two starters are smaller than the player and two a little larger, so the first
-    // meetings go both ways; the big ones arrive with the third level and stay a threat for a while.
+    // third level. Half the starters are smaller than the player and half its size or a little larger,
+    // so the first meetings go both ways; the big ones arrive with the third level and stay a threat
+    // until the player's fifth.
     private static readonly RivalKind[] Normal =
     {
         new("Blaze", new Color(0.95f, 0.35f, 0.2f), 0.8f, 4.5f, 6, 4),
         new("Nova", new Color(0.3f, 0.7f, 1f), 0.9f, 4.5f, 6, 4),
         new("Rex", new Color(0.45f, 0.9f, 0.35f), 1.1f, 4.2f, 8, 5),
         new("Milo", new Color(0.95f, 0.8f, 0.2f), 1.25f, 4.0f, 8, 5),
+        new("Zara", new Color(0.2f, 0.9f, 0.85f), 0.85f, 4.5f, 6, 4),
+        new("Kiko", new Color(1f, 0.55f, 0.1f), 1.0f, 4.3f, 7, 4),
     };
 
     private static readonly RivalKind[] Big =
@@ -57,7 +60,7 @@ public static class RivalsSetup
     /// Call it inside the scene builder after the navigation mesh has been built.
     /// </summary>
     /// <param name="engine">The engine whose scene is being built.</param>
-    /// <param name="rivalSpawns">Ground positions of the normal rivals (four or more make a lively stage; kinds repeat past four).</param>
+    /// <param name="rivalSpawns">Ground positions of the normal rivals (four or more make a lively stage; the six kinds repeat after that).</param>
     /// <param name="bigRivalSpawns">Ground positions of the big rivals (kinds repeat past two).</param>
     /// <param name="deadlySpots">Ground positions of the deadly objects, best on open streets the player can see from afar.</param>
     /// <param name="parent">Optional parent of the rivals and deadly objects (labels stay at the root).</param>

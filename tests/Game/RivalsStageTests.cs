@@ -1,0 +1,87 @@
+using System.Numerics;
+using AdsPackage;
+using HoleArena.Game;
+using Platform;
+using Platform.Hosts;
+
+namespace Tests.Game;
+
+/// <summary>
+/// The hole game's whole stage, headless, steered by the bot: the hole levels up past its third row
+/// and the big rivals come in, rivals eat and grow, and the two size battles are set up by placing a
+/// rival on the hole (the bot does not go looking for them).
+/// </summary>
+public class RivalsStageTests : IDisposable
+{
+    public void Dispose() => FlowFixture.ResetStatics();
+
+    [Fact]
+    public void Stage_with_rivals_levels_up_brings_in_the_big_ones_and_settles_both_battles()
+    {
+        FlowFixture.ResetStatics();
+        var engine = new Engine(new EngineOptions { Seed = 3, Headless = true });
+        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(new GamePlaySceneOptions { ObjectCount = 600 }));
+        engine.Scenes.LoadImmediately(0);
+        var host = new HeadlessHost(engine);
+        var bot = new SteeringBot();
+        host.ScriptInput = (e, _) => bot.Steer(e);
+        var parts = GamePlayScene.Last!;
+        var mover = parts.Mover;
+        var normal = mover.AiEnemies!;
+        var big = mover.BigAiEnemies!;
+        Assert.True(normal.Length >= 4);
+        Assert.Equal(2, big.Length);
+        Assert.All(big, b => Assert.False(b!.ActiveSelf));
+
+        var levels = LevelHandler.Instance!;
+        for (int i = 0; i < 60 * 40 && levels.currentLevelIndex < 2; i++) host.Step();
+        Assert.True(levels.currentLevelIndex >= 2, "the hole reached its third row");
+        host.Run(2);
+        Assert.All(big, b => Assert.True(b!.ActiveInHierarchy));
+        Assert.False(parts.Manager.isLevelComplete);
+
+        // rivals hunt from their first frame: by now some have eaten, and one has grown a step
+        int eaten = 0;
+        bool grew = false;
+        foreach (var r in normal)
+        {
+            eaten += r!.ItemsEaten;
+            var d = r.GetComponent<EnemyDefiner>()!;
+            if (d.GetCurrentSize() > d.initialSize + 0.05f) grew = true;
+        }
+        Assert.True(eaten >= 10, $"rivals ate {eaten}");
+        Assert.True(grew);
+
+        var hole = parts.Hole.Hole;
+        host.ScriptInput = (e, _) => { e.Input.SetAxisRaw("Horizontal", 0f); e.Input.SetAxisRaw("Vertical", 0f); };
+
+        // a smaller rival driven onto the hole is eaten and pays the player
+        AiEnemy? small = null;
+        foreach (var r in normal)
+            if (r.IsAlive() && r!.GetEnemySize() + 0.5f < r.GetPlayerSize(hole)) { small = r; break; }
+        Assert.NotNull(small);
+        int coinsBefore = CoinManager.Instance!.getTotalCoins();
+        int coinValue = small!.GetComponent<EnemyDefiner>()!.coinValue;
+        small.Transform.Position = hole.Transform.Position + new Vector3(0.3f, 0f, 0f);
+        host.Run(3);
+        Assert.True(small.isDead);
+        host.Run(30);
+        Assert.True(small.SceneObject.IsDestroyed);
+        Assert.True(CoinManager.Instance!.getTotalCoins() >= coinsBefore + coinValue);
+        Assert.False(parts.Manager.isLevelComplete);
+
+        // a larger rival driven onto the hole eats it: the stage fails behind the eaten panel
+        var bigRival = big[1]!.GetComponent<AiEnemy>()!;
+        bigRival.GetComponent<EnemyDefiner>()!.SetSize(6f);
+        host.Step();
+        Assert.True(bigRival.GetEnemySize() > bigRival.GetPlayerSize(hole) + 0.05f);
+        bigRival.Transform.Position = hole.Transform.Position + new Vector3(0.5f, 0f, 0.5f);
+        host.Run(40);
+        Assert.True(parts.Manager.isLevelComplete);
+        Assert.Equal(LevelCompleteStatus.Failed, GameManager.levelCompleteStatus);
+        Assert.True(parts.Hud.FailEnemyPanel.ActiveSelf);
+        Assert.False(parts.Hud.FailPanel.ActiveSelf);
+        Assert.True(mover.isDead);
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
