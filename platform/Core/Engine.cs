@@ -28,8 +28,10 @@ public sealed class Engine
     private readonly List<SceneObject> _roots = new();
     private bool _rootsDirty;
     private bool _screenshotKeyDown;
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<SceneObject> _destroying = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentDestroying = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<SceneObject> _constructing = new();
@@ -72,13 +74,20 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Ends the run: the preferences store writes itself out (values set without an explicit save
-    /// reach storage here) and the log file is closed. Hosts call it once, after their last frame.
+    /// Ends the run: every object leaves with its disable and destroy callbacks (kept ones too), the
+    /// preferences store writes itself out (values set without an explicit save reach storage here)
+    /// and the log file is closed. Hosts call it once, after their last frame.
     /// </summary>
     public void Shutdown()
     {
         if (_shutDown) return;
         _shutDown = true;
+        for (int i = 0; i < _roots.Count; i++) Destroy(_roots[i]);
+        _delayedDestroys.Clear();
+        ProcessDestroyQueue();
+        CompactRoots();
+        Routines.Clear();
+        DelayedCalls.Clear();
         Prefs.Save();
         if (_logFile != null)
         {
@@ -176,12 +185,14 @@ public sealed class Engine
     {
         _constructionDepth++;
         try { build(); }
-        finally
-        {
-            _constructionDepth--;
-            // the outermost construction awakens everything, also what a failed build left behind
-            if (_constructionDepth == 0) AwakenConstructed();
-        }
+        finally { EndConstruct(); }
+    }
+
+    private void EndConstruct()
+    {
+        _constructionDepth--;
+        // the outermost construction awakens everything, also what a failed build left behind
+        if (_constructionDepth == 0) AwakenConstructed();
     }
 
     private readonly List<SceneObject> _awakenRoots = new();
@@ -199,12 +210,24 @@ public sealed class Engine
         }
         for (int i = 0; i < _constructing.Count; i++) _constructing[i].InConstruction = false;
         _constructing.Clear();
-        var roots = _awakenRoots.ToArray(); // callbacks may construct again
+        // callbacks may construct again, so the roots move to a pooled array of their own
+        int n = _awakenRoots.Count;
+        var roots = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(n);
+        _awakenRoots.CopyTo(roots);
         _awakenRoots.Clear();
-        foreach (var o in roots)
+        try
         {
-            if (o.IsDestroyed || o.Awakened) continue;
-            if (o.ActiveInHierarchy) AwakenTree(o);
+            for (int i = 0; i < n; i++)
+            {
+                var o = roots[i];
+                if (o.IsDestroyed || o.Awakened) continue;
+                if (o.ActiveInHierarchy) AwakenTree(o);
+            }
+        }
+        finally
+        {
+            Array.Clear(roots, 0, n);
+            System.Buffers.ArrayPool<SceneObject>.Shared.Return(roots);
         }
     }
 
@@ -217,14 +240,15 @@ public sealed class Engine
     /// <summary>Builds a fresh object from a template. With a parent, local placement is the template's unless <paramref name="worldPositionStays"/>.</summary>
     public SceneObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
     {
-        SceneObject? root = null;
-        Construct(() =>
+        _constructionDepth++;
+        try
         {
-            root = CreateObject(template.Name);
+            var root = CreateObject(template.Name);
             template.Build(root);
             if (parent != null) root.Transform.SetParent(parent, worldPositionStays);
-        });
-        return root!;
+            return root;
+        }
+        finally { EndConstruct(); }
     }
 
     /// <summary>
@@ -233,16 +257,17 @@ public sealed class Engine
     /// </summary>
     public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
-        SceneObject? root = null;
-        Construct(() =>
+        _constructionDepth++;
+        try
         {
-            root = CreateObject(template.Name);
+            var root = CreateObject(template.Name);
             template.Build(root);
             if (parent != null) root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-        });
-        return root!;
+            return root;
+        }
+        finally { EndConstruct(); }
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -452,23 +477,35 @@ public sealed class Engine
     private void ProcessDestroyQueue()
     {
         // destruction callbacks may destroy more: loop until quiet
+        if (_processingDestroys) return; // a callback that loads a scene at once: the running pass takes the rest
+        _processingDestroys = true;
+        try { RunDestroyPasses(); }
+        finally { _processingDestroys = false; }
+    }
+
+    private bool _processingDestroys;
+
+    private void RunDestroyPasses()
+    {
         for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
         {
+            // callbacks may queue more: each pass works on a swapped-out list, new requests land in the other
             if (_componentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                (_componentDestroyQueue, _componentDestroying) = (_componentDestroying, _componentDestroyQueue);
+                for (int i = 0; i < _componentDestroying.Count; i++)
                 {
+                    var c = _componentDestroying[i];
                     Lifecycle.Finalise(c);
                     c.SceneObject.RemoveComponentInternal(c);
                 }
+                _componentDestroying.Clear();
             }
             if (_destroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var o in objs) FinaliseTree(o, detach: true);
+                (_destroyQueue, _destroying) = (_destroying, _destroyQueue);
+                for (int i = 0; i < _destroying.Count; i++) FinaliseTree(_destroying[i], detach: true);
+                _destroying.Clear();
             }
         }
     }

@@ -11,6 +11,7 @@ public sealed class RoutineScheduler
     private readonly Engine _engine;
     private readonly List<Routine> _running = new();
     private readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Routine>> _listPool = new();
 
     internal RoutineScheduler(Engine engine) => _engine = engine;
 
@@ -35,7 +36,8 @@ public sealed class RoutineScheduler
             return r;
         }
         _running.Add(r);
-        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new List<Routine>(2);
+        if (!_byOwner.TryGetValue(owner, out var list))
+            _byOwner[owner] = list = _listPool.Count > 0 ? _listPool.Pop() : new List<Routine>(2);
         list.Add(r);
         Step(r);
         return r;
@@ -51,8 +53,10 @@ public sealed class RoutineScheduler
     /// <summary>Stops the owner's routines and forgets the owner (it leaves for good).</summary>
     internal void Release(Component owner)
     {
-        StopAllOf(owner);
-        _byOwner.Remove(owner);
+        if (!_byOwner.Remove(owner, out var list)) return;
+        for (int i = 0; i < list.Count; i++) list[i].IsRunning = false;
+        list.Clear();
+        _listPool.Push(list); // spawned objects come and go: their lists are reused
     }
 
     /// <summary>Advances every routine whose wait is over. Called once a frame.</summary>

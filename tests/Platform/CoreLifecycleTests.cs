@@ -187,6 +187,36 @@ public class CoreLifecycleTests
         Assert.Equal(new[] { "c", "e" }, engine.Roots.Select(r => r.Name).ToArray());
     }
 
+    private sealed class TakesOther : Component
+    {
+        public SceneObject? Other;
+        public Template? Spawn;
+        protected internal override void OnDestroy()
+        {
+            if (Other != null) Engine.Destroy(Other);
+            if (Spawn != null) Engine.Instantiate(Spawn);
+        }
+    }
+
+    [Fact]
+    public void Destructions_requested_by_destruction_callbacks_finish_in_the_same_frame()
+    {
+        var (engine, host) = TestEngine.Create();
+        var a = engine.CreateObject("a");
+        var b = engine.CreateObject("b");
+        var c = engine.CreateObject("c");
+        a.AddComponent(new TakesOther { Other = b });
+        b.AddComponent(new TakesOther { Other = c, Spawn = new Template("debris", _ => { }) });
+        var lone = engine.CreateObject("lone").AddComponent<Sibling>();
+        engine.Destroy(a);
+        engine.DestroyComponent(lone);
+        Assert.False(lone.IsAlive());
+        Assert.True(lone.SceneObject.IsAlive()); // only the component goes
+        host.Step();
+        Assert.Equal(new[] { "debris", "lone" }, engine.Roots.Select(r => r.Name).OrderBy(n => n).ToArray());
+        Assert.Empty(lone.SceneObject.Components);
+    }
+
     [Fact]
     public void Delayed_destruction_counts_scaled_time()
     {

@@ -63,13 +63,26 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.False(new Preferences(_dir, new Log()).HasKey("SOUND_ON"));
     }
 
+    private sealed class WritesOnDestroy : Component
+    {
+        protected internal override void OnDestroy() => Engine.Prefs.SetInt("left", 1);
+    }
+
     [Fact]
-    public void Shutdown_writes_out_values_that_were_never_saved()
+    public void Shutdown_destroys_every_object_and_writes_out_values_that_were_never_saved()
     {
         var engine = new Engine(new EngineOptions { DataDirectory = _dir });
+        engine.Scenes.Register("S", e => e.CreateObject("o").AddComponent<WritesOnDestroy>());
+        engine.Scenes.LoadImmediately(0);
+        var kept = engine.CreateObject("kept");
+        engine.KeepAcrossLoads(kept);
         engine.Prefs.SetInt("privcy", 1);
         engine.Shutdown();
-        Assert.Equal(1, new Preferences(_dir, new Log()).GetInt("privcy"));
+        Assert.False(kept.IsAlive());
+        Assert.Empty(engine.Roots);
+        var stored = new Preferences(_dir, new Log());
+        Assert.Equal(1, stored.GetInt("privcy"));
+        Assert.Equal(1, stored.GetInt("left"));
     }
 
     [Fact]
