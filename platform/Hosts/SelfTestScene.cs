@@ -13,6 +13,7 @@ public static class SelfTestScene
     public const float FieldOfView = 50f;
     public const float HoleRadius = 1.6f;
     public static readonly Vector3 CameraPosition = new(0, 9f, -9f);
+    public static readonly Vector3 GlassPosition = new(2.3f, 0.5f, 3f);
 
     public static void Load(Engine engine)
     {
@@ -51,6 +52,19 @@ public static class SelfTestScene
         var buried = e.CreateObject("Buried box");
         buried.Transform.Position = new Vector3(-2f, -0.8f, 3f);
         buried.AddComponent<MeshRenderer>().SharedMaterial = new Material("buried", new Color(1f, 0f, 1f));
+
+        // a half-transparent white box over the ground, and a sprite standing up, facing the camera
+        var glass = e.CreateObject("Glass box");
+        glass.Transform.Position = GlassPosition;
+        glass.AddComponent<MeshRenderer>().SharedMaterial = new Material("glass", new Color(1f, 1f, 1f, 0.5f), transparent: true) { Unlit = true };
+        var px = new Color[16 * 16];
+        for (int i = 0; i < px.Length; i++) px[i] = ((i % 16) / 4 + (i / 16) / 4) % 2 == 0 ? Color.White : new Color(0.2f, 0.2f, 0.2f);
+        var sprite = e.CreateObject("Sprite");
+        sprite.Transform.Position = new Vector3(1.8f, 1.4f, -2.5f);
+        sprite.Transform.Rotation = MathUtil.LookRotation(-CameraPosition, Vector3.UnitY);
+        var spr = sprite.AddComponent<SpriteRenderer>();
+        spr.Sprite = new Sprite("checker", new Texture("checker", 16, 16, px));
+        spr.Size = new Vector2(1.2f, 1.2f);
 
         // red on +x, blue on -x: a camera looking along +z must show red on the right
         var right = e.CreateObject("Right box");

@@ -63,8 +63,8 @@ public sealed class MeshGeometry
                 g.DoubleSided = true;
                 break;
             case MeshShape.Quad:
-                // 1x1 on x-y, its face toward -z (seen by a camera looking along +z)
-                g.AddQuad(new Vector3(0.5f, -0.5f, 0), new Vector3(-1, 0, 0), new Vector3(0, 1, 0), -Vector3.UnitZ);
+                // 1x1 on x-y, its face toward -z: a camera looking along +z sees the texture upright, unmirrored
+                g.AddQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0), -Vector3.UnitZ);
                 g.DoubleSided = true;
                 break;
             case MeshShape.Disc:

@@ -38,8 +38,8 @@ public sealed unsafe partial class RaylibRenderer
     private Matrix4x4 _cmdWorld;
 
     /// <summary>
-    /// Fills the UI draw list of a frame (window size in pixels); set by whatever lays the UI out.
-    /// Null: no UI is drawn.
+    /// Appends draw commands after the UI system's for a frame (window size in pixels): overlays
+    /// drawn over the game's canvases, such as a benchmark's or the self-test's HUD.
     /// </summary>
     public Action<Engine, int, int, List<UIDrawCommand>>? UISource { get; set; }
 
@@ -117,6 +117,7 @@ public sealed unsafe partial class RaylibRenderer
     private void BuildUI(Engine engine, int w, int h)
     {
         _ui.Clear();
+        UISystem.Of(engine).BuildDrawList(w, h, _ui);
         UISource?.Invoke(engine, w, h, _ui);
     }
 

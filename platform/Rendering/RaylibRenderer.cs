@@ -44,18 +44,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     }
 
 
-    private sealed class ParticleState
-    {
-        public ParticleSystem System = null!;
-        public int SeenPlays;
-        public Vector3[] Pos = new Vector3[32];
-        public Vector3[] Vel = new Vector3[32];
-        public float[] Age = new float[32];
-        public float[] Life = new float[32];
-        public int Count;
-        public Material Material = new("particle", Color.White);
-    }
-
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new();
     private readonly Dictionary<Texture, Texture2D> _textures = new();
     private readonly Dictionary<(Mesh, Material), Batch> _batches = new();
@@ -64,14 +52,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private int _transparentCount;
     private readonly List<HoleCutout> _holes = new();
     private readonly List<ParticleSystem> _particleSystems = new();
-    private readonly Dictionary<ParticleSystem, ParticleState> _particles = new();
-    private readonly List<ParticleState> _particleList = new();
-    private readonly Stack<ParticleState> _particlePool = new();
+    private readonly ParticleSimulation _particleSim = new();
+    private readonly Material _particleMaterial = new("particle", Color.White);
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
     private readonly Vector4[] _frustum = new Vector4[6];
-    private readonly System.Random _random = new(12345);
     private readonly Vector4[] _holeData = new Vector4[Shaders.MaxHoles];
     private readonly Vector4[] _holeRims = new Vector4[Shaders.MaxHoles];
     private Matrix4x4[] _pitInstances = new Matrix4x4[Shaders.MaxHoles];
@@ -485,116 +471,39 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     // ------------------------------------------------------------------ particles
 
-    private void UpdateAndQueueParticles(Engine engine)
-    {
-        // forget systems that went away
-        for (int i = _particleList.Count - 1; i >= 0; i--)
-        {
-            var st = _particleList[i];
-            if (st.System.IsDestroyed)
-            {
-                _particles.Remove(st.System);
-                _particleList.RemoveAt(i);
-                st.Count = 0;
-                _particlePool.Push(st);
-            }
-        }
-        for (int i = 0; i < _particleSystems.Count; i++)
-        {
-            var ps = _particleSystems[i];
-            if (!_particles.TryGetValue(ps, out var st))
-            {
-                st = _particlePool.Count > 0 ? _particlePool.Pop() : new ParticleState();
-                st.System = ps;
-                st.SeenPlays = 0;
-                st.Count = 0;
-                _particles[ps] = st;
-                _particleList.Add(st);
-            }
-            float dt = ps.UseUnscaledTime ? engine.Time.UnscaledDeltaTime : engine.Time.DeltaTime;
-            if (ps.PlayCount != st.SeenPlays)
-            {
-                int bursts = Math.Clamp(ps.PlayCount - st.SeenPlays, 0, 4);
-                st.SeenPlays = ps.PlayCount;
-                for (int k = 0; k < bursts; k++) Emit(st, ps);
-            }
-            Step(st, ps, dt);
-        }
-    }
-
-    private void Emit(ParticleState st, ParticleSystem ps)
-    {
-        int n = Math.Clamp(ps.BurstCount, 0, 512);
-        var origin = ps.Transform.Position;
-        for (int i = 0; i < n; i++)
-        {
-            if (st.Count == st.Pos.Length)
-            {
-                int len = st.Pos.Length * 2;
-                Array.Resize(ref st.Pos, len); Array.Resize(ref st.Vel, len);
-                Array.Resize(ref st.Age, len); Array.Resize(ref st.Life, len);
-            }
-            // a random direction in the upper hemisphere, speed around the start speed
-            float a = (float)_random.NextDouble() * MathF.Tau;
-            float up = 0.3f + 0.7f * (float)_random.NextDouble();
-            float side = MathF.Sqrt(1f - up * up);
-            var dir = new Vector3(MathF.Cos(a) * side, up, MathF.Sin(a) * side);
-            float speed = ps.StartSpeed * (0.6f + 0.8f * (float)_random.NextDouble());
-            int j = st.Count++;
-            st.Pos[j] = origin;
-            st.Vel[j] = dir * speed;
-            st.Age[j] = 0f;
-            st.Life[j] = MathF.Max(0.05f, ps.Lifetime * (0.7f + 0.6f * (float)_random.NextDouble()));
-        }
-    }
-
-    private static void Step(ParticleState st, ParticleSystem ps, float dt)
-    {
-        var g = new Vector3(0, -9.81f * ps.GravityModifier, 0);
-        int w = 0;
-        for (int i = 0; i < st.Count; i++)
-        {
-            float age = st.Age[i] + dt;
-            if (age >= st.Life[i]) continue;
-            st.Vel[i] += g * dt;
-            st.Pos[w] = st.Pos[i] + st.Vel[i] * dt;
-            st.Vel[w] = st.Vel[i];
-            st.Age[w] = age;
-            st.Life[w] = st.Life[i];
-            w++;
-        }
-        st.Count = w;
-    }
+    private void UpdateAndQueueParticles(Engine engine) =>
+        _particleSim.Step(_particleSystems, engine.Time.DeltaTime, engine.Time.UnscaledDeltaTime);
 
     private Matrix4x4[] _particleMatrices = new Matrix4x4[64];
 
     private void DrawParticles()
     {
+        var emitters = _particleSim.Emitters;
+        if (emitters.Count == 0) return;
         var gm = GetMesh(Mesh.Box);
         if (gm == null) return;
-        for (int i = 0; i < _particleList.Count; i++)
+        for (int i = 0; i < emitters.Count; i++)
         {
-            var st = _particleList[i];
-            if (st.Count == 0) continue;
-            var ps = st.System;
-            if (_particleMatrices.Length < st.Count) Array.Resize(ref _particleMatrices, Math.Max(st.Count, _particleMatrices.Length * 2));
-            for (int k = 0; k < st.Count; k++)
+            var em = emitters[i];
+            if (em.Count == 0) continue;
+            if (_particleMatrices.Length < em.Count) Array.Resize(ref _particleMatrices, Math.Max(em.Count, _particleMatrices.Length * 2));
+            for (int k = 0; k < em.Count; k++)
             {
-                // shrink over the lifetime
-                float s = ps.StartSize * (1f - st.Age[k] / st.Life[k]);
-                var p = st.Pos[k];
+                float s = em.Size(k);
+                var p = em.Position[k];
                 _particleMatrices[k] = new Matrix4x4(s, 0, 0, p.X, 0, s, 0, p.Y, 0, 0, s, p.Z, 0, 0, 0, 1);
             }
-            st.Material.Color = ps.StartColor;
-            st.Material.Emission = new Color(ps.StartColor.R * 0.25f, ps.StartColor.G * 0.25f, ps.StartColor.B * 0.25f);
-            SetMaterial(st.Material, false);
-            fixed (Matrix4x4* p = _particleMatrices) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, st.Count);
+            var c = em.Color;
+            _particleMaterial.Color = c;
+            _particleMaterial.Emission = new Color(c.R * 0.25f, c.G * 0.25f, c.B * 0.25f);
+            SetMaterial(_particleMaterial, false);
+            fixed (Matrix4x4* p = _particleMatrices) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, em.Count);
             LastDrawCalls++;
         }
     }
 
     /// <summary>Live particles of a system (for checks).</summary>
-    public int ParticleCount(ParticleSystem ps) => _particles.TryGetValue(ps, out var st) ? st.Count : 0;
+    public int ParticleCount(ParticleSystem ps) => _particleSim.CountOf(ps);
 
     // ------------------------------------------------------------------ resources
 

@@ -195,11 +195,18 @@ public sealed class Camera : Component
     /// <summary>The main camera of an engine, or null.</summary>
     public static Camera? Main(Engine engine)
     {
-        var list = new List<Camera>();
+        var list = s_search ??= new List<Camera>();
+        list.Clear();
         engine.FindObjectsOfType(list);
-        foreach (var c in list) if (c.IsActiveAndEnabled && c.SceneObject.Tag == MainTag) return c;
-        return null;
+        Camera? found = null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled && list[i].SceneObject.Tag == MainTag) { found = list[i]; break; }
+        list.Clear();
+        return found;
     }
+
+    // reused by Main so that a per-frame look-up allocates nothing
+    [ThreadStatic] private static List<Camera>? s_search;
 
     /// <summary>
     /// Projects a world point to screen pixels (origin top-left) for a screen of the given size;

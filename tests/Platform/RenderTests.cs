@@ -101,3 +101,86 @@ public class RenderTests
         Assert.Equal(Color.Green, g.Colors![1]);
     }
 }
+
+/// <summary>The window backend's CPU particles, stepped without a window.</summary>
+public class RenderParticleTests
+{
+    private static (global::Platform.Engine, global::Platform.Hosts.HeadlessHost, ParticleSystem) Make()
+    {
+        var (engine, host) = TestEngine.Create();
+        var o = engine.CreateObject("fx");
+        o.Transform.Position = new Vector3(2, 1, 3);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.BurstCount = 10;
+        ps.Lifetime = 0.5f;
+        return (engine, host, ps);
+    }
+
+    [Fact]
+    public void A_play_emits_a_burst_that_flies_up_falls_and_dies_within_its_lifetime()
+    {
+        var (_, _, ps) = Make();
+        var sim = new ParticleSimulation();
+        var list = new List<ParticleSystem> { ps };
+        sim.Step(list, 1 / 60f, 1 / 60f);
+        Assert.Equal(0, sim.CountOf(ps));
+        ps.Play();
+        ps.Play(); // two plays in one frame: two bursts
+        sim.Step(list, 1 / 60f, 1 / 60f);
+        Assert.Equal(20, sim.CountOf(ps));
+        var em = sim.Emitters[0];
+        for (int i = 0; i < em.Count; i++)
+        {
+            Assert.True(em.Position[i].Y > 1f);
+            Assert.True(em.Size(i) > 0f && em.Size(i) < ps.StartSize);
+        }
+        for (int f = 0; f < 30; f++) sim.Step(list, 1 / 60f, 1 / 60f); // 0.5 s: the shortest lives are over
+        Assert.InRange(sim.CountOf(ps), 0, 19);
+        for (int f = 0; f < 30; f++) sim.Step(list, 1 / 60f, 1 / 60f); // past the longest life (1.3 x)
+        Assert.Equal(0, sim.CountOf(ps));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void At_time_scale_zero_particles_freeze_unless_they_run_in_real_time(bool unscaled, bool frozen)
+    {
+        var (_, _, ps) = Make();
+        ps.UseUnscaledTime = unscaled;
+        var sim = new ParticleSimulation();
+        var list = new List<ParticleSystem> { ps };
+        ps.Play();
+        sim.Step(list, 1 / 60f, 1 / 60f);
+        var before = sim.Emitters[0].Position[0];
+        for (int f = 0; f < 60; f++) sim.Step(list, 0f, 1 / 60f);
+        if (frozen)
+        {
+            Assert.Equal(10, sim.CountOf(ps));
+            Assert.Equal(before, sim.Emitters[0].Position[0]);
+        }
+        else Assert.Equal(0, sim.CountOf(ps));
+    }
+
+    [Fact]
+    public void A_destroyed_system_loses_its_particles_and_its_buffers_are_reused()
+    {
+        var (engine, host, ps) = Make();
+        var sim = new ParticleSimulation();
+        var list = new List<ParticleSystem> { ps };
+        ps.Play();
+        sim.Step(list, 1 / 60f, 1 / 60f);
+        var em = sim.Emitters[0];
+        engine.Destroy(ps.SceneObject);
+        list.Clear();
+        sim.Step(list, 1 / 60f, 1 / 60f);
+        Assert.Empty(sim.Emitters);
+        Assert.Equal(0, sim.CountOf(ps));
+
+        var o = engine.CreateObject("fx2");
+        var ps2 = o.AddComponent<ParticleSystem>();
+        list.Add(ps2);
+        sim.Step(list, 1 / 60f, 1 / 60f);
+        Assert.Same(em, sim.Emitters[0]);
+        _ = host;
+    }
+}

@@ -114,6 +114,11 @@ public class WindowTests
         Assert.True(red.R > 120 && red.R > red.B * 2, $"right box {red}");
         Assert.True(blue.B > 120 && blue.B > blue.R * 2, $"left box {blue}");
 
+        // the transparent box blends with the ground behind it
+        var (gx, gy) = Screen(SelfTestScene.GlassPosition + new Vector3(0, 0.5f, -0.5f));
+        var glass = png.At(gx, gy);
+        Assert.True(glass.G > ground.G && glass.R > ground.R + 40 && glass.R < 250, $"glass {glass} over ground {ground}");
+
         // HUD: the bar is filled up to its fill amount only, and the panel carries dark text
         int barY = (int)(SelfTestScene.BarY + SelfTestScene.BarH / 2);
         var filled = png.At((int)(SelfTestScene.BarX + SelfTestScene.BarW * SelfTestScene.BarFill * 0.5f), barY);
