@@ -24,7 +24,11 @@ public sealed class PlayerHoleParts
     public required SceneObject[] SkinObjects { get; init; }
     /// <summary>World-space canvas ("ScoreCanvas") that parents the score popups.</summary>
     public required Transform ScoreCanvas { get; init; }
-    /// <summary>Root ("FlyingCoins") that parents the flying coins (world space).</summary>
+    /// <summary>
+    /// Root ("FlyingCoins") that parents the flying coins. Coins fly in its space, so with a target
+    /// under the camera parent it to the camera too (keeping local placement): the hole moves faster
+    /// (12 u/s) than a coin (10 u/s), and coins flying in world space after a moving camera never arrive.
+    /// </summary>
     public required Transform CoinParent { get; init; }
     /// <summary>World-space canvas ("PlayerCanvas") that follows 2.5 units above the hole facing the camera, hidden at death; not a child of the hole (it would count as a skin).</summary>
     public required SceneObject PlayerCanvas { get; init; }
@@ -54,7 +58,8 @@ public static class HoleFactory
     /// player canvas. Popup, size-up and coin templates are filled in. The wallet, HUD and mover are
     /// the scene builder's: set <c>parts.Levels.canvasExpSlider</c>, <c>LevelNoTxt</c>, <c>SliderTxt</c>
     /// and <c>TotalKillTxt</c>, add a HoleMover to <c>parts.Root</c>. Flying coins fly in world space to
-    /// the wallet's first plain coin label, so that label's object must lie within 30 world units of the hole.
+    /// the wallet's first plain coin label in the space of <c>parts.CoinParent</c>, so that label's object
+    /// must lie within 30 units of the hole in that space (see <see cref="CreateCoinTarget"/>).
     /// </summary>
     public static PlayerHoleParts CreatePlayerHole(Engine engine, Vector3 position, LevelDataInfo[]? levelTable = null)
     {
@@ -136,7 +141,8 @@ public static class HoleFactory
     /// ("CoinTarget") under <paramref name="camera"/>, <paramref name="distance"/> units in front of it near
     /// the top-right corner of a portrait view, so coins seem to fly up to the HUD's coin counter. Put it
     /// first in <c>CoinManager.coinsTextArray</c>; with the follow camera about 23 units from the hole
-    /// it lies well within a coin's 30-unit reach.
+    /// it lies well within a coin's 30-unit reach. Parent <see cref="PlayerHoleParts.CoinParent"/> to the
+    /// same camera so the coins fly in its space.
     /// </summary>
     public static Text CreateCoinTarget(Engine engine, Transform camera, float distance = 6f)
     {

@@ -79,6 +79,8 @@ public static class GamePlayScene
 
         var hud = GamePlayHud.Build(engine);
         var coinLabel = BuildCoinCounter(engine, cameraObj.Transform);
+        // coins fly in the camera's space, so a moving hole (12 u/s) cannot outrun them (10 u/s) to the counter
+        hole.CoinParent.SetParent(cameraObj.Transform, false);
 
         var managers = engine.CreateObject("GameManager");
         var gm = managers.AddComponent(new GameManager

@@ -459,7 +459,7 @@ public sealed class HoleFactoryTests : IDisposable
     public void Dispose() => HoleStatics.Reset();
 
     [Fact]
-    public void Coins_reach_a_camera_target_from_the_follow_camera_distance()
+    public void Coins_flying_in_the_camera_space_reach_its_target_while_the_camera_follows_a_moving_hole()
     {
         HoleStatics.Reset();
         var (engine, host) = TestEngine.Create();
@@ -469,9 +469,16 @@ public sealed class HoleFactoryTests : IDisposable
         var target = HoleFactory.CreateCoinTarget(engine, cam.Transform);
         var wallet = engine.CreateObject("Wallet").AddComponent(new CoinManager { coinsTextArray = new Text?[] { target } });
         var parts = HoleFactory.CreatePlayerHole(engine, Vector3.Zero);
+        parts.CoinParent.SetParent(cam.Transform, false);
         host.Step();
         parts.Hole.generateCoin(2);
-        host.Run(180);
+        for (int i = 0; i < 180; i++)
+        {
+            // the hole and its follow camera run away at 12 u/s: coins in the camera's space still arrive
+            parts.Root.Transform.Position += new Vector3(0, 0, 0.2f);
+            cam.Transform.Position += new Vector3(0, 0, 0.2f);
+            host.Step();
+        }
         Assert.Equal(2, wallet.getTotalCoins());
     }
 
