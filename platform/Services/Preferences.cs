@@ -39,6 +39,8 @@ public sealed class Preferences
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _log.Error($"Preferences: the data folder '{dataDirectory}' is missing and cannot be created ({ex.Message}); values are kept in memory for this run.");
+            InMemoryOnly = true;
+            _saveFailureReported = true; // said once; saves keep trying quietly
             return;
         }
         Load();
@@ -66,6 +68,7 @@ public sealed class Preferences
         try
         {
             var text = Serialise(_values);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Encoding.UTF8.GetBytes(text);

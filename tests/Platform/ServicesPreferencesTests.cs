@@ -155,7 +155,15 @@ public sealed class ServicesPreferencesTests : IDisposable
         p.SetInt("Coins", 5);
         p.Save();
         Assert.Equal(5, p.GetInt("Coins"));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("kept in memory", StringComparison.Ordinal));
+        Assert.True(p.InMemoryOnly);
+        var errors = log.Entries.FindAll(e => e.Level == LogLevel.Error);
+        Assert.Single(errors);
+        Assert.Contains("kept in memory", errors[0].Message, StringComparison.Ordinal);
+
+        File.Delete(blocker); // the folder can be made now: the next save stores everything
+        p.Save();
+        Assert.False(p.InMemoryOnly);
+        Assert.Equal(5, new Preferences(Path.Combine(blocker, "data"), new Log()).GetInt("Coins"));
     }
 
     [Fact]
