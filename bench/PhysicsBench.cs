@@ -55,8 +55,8 @@ public sealed class PhysicsBench : IBenchmark
             }
             double ratio = ours.Median / raw.Median;
             Console.WriteLine($"{n} bodies: step median {ours.Median:F3} ms, p99 {ours.P99:F3} ms, {ours.AllocPerStep:F0} B/step, " +
-                              $"inside {ours.Inside:F1}/step | solver alone: median {raw.Median:F3} ms, p99 {raw.P99:F3} ms, " +
-                              $"{raw.AllocPerStep:F0} B/step, inside {raw.Inside:F1}/step | overhead ratio {ratio:F2}");
+                              $"inside {ours.Inside:F1}/step, {ours.Awake} awake at the end | solver alone: median {raw.Median:F3} ms, p99 {raw.P99:F3} ms, " +
+                              $"{raw.AllocPerStep:F0} B/step, inside {raw.Inside:F1}/step, {raw.Awake} awake | overhead ratio {ratio:F2}");
             json.Add($"\"step_ms_median_{n}\":{F(ours.Median)}");
             json.Add($"\"step_ms_p99_{n}\":{F(ours.P99)}");
             json.Add($"\"alloc_bytes_per_step_{n}\":{F(ours.AllocPerStep)}");
@@ -71,7 +71,7 @@ public sealed class PhysicsBench : IBenchmark
 
     private static string F(double v) => v.ToString("0.####", CultureInfo.InvariantCulture);
 
-    private readonly record struct Result(double Median, double P99, double AllocPerStep, double Inside);
+    private readonly record struct Result(double Median, double P99, double AllocPerStep, double Inside, int Awake = 0);
 
     private static Result Summarise(double[] ms, long allocated, long inside)
     {
@@ -182,7 +182,7 @@ public sealed class PhysicsBench : IBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         long inside = 0;
         for (int h = 0; h < Holes; h++) inside += pulls[h].Inside;
-        return Summarise(ms, allocated, inside);
+        return Summarise(ms, allocated, inside) with { Awake = world.Solver.RigidBodies.ActiveCount };
     }
 
     // ---------------------------------------------------------------- the solver alone
@@ -301,6 +301,6 @@ public sealed class PhysicsBench : IBenchmark
             ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        return Summarise(ms, allocated, insideCount);
+        return Summarise(ms, allocated, insideCount) with { Awake = world.RigidBodies.ActiveCount };
     }
 }

@@ -653,7 +653,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
         return oa != ob;
     }
 
-    private static bool Live(Collider c) => !c.SceneObject.IsDestroyed;
+    private static bool Live(Collider c) => !c.IsDestroyed;
 
     private void AddPair(Collider a, Collider b)
     {

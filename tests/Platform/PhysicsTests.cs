@@ -495,7 +495,8 @@ public class PhysicsTests
         var pusher = Box(e, new Vector3(-3, 0.5f, 0), 1f, "pusher");
         pusher.GetComponent<RigidBody>()!.IsKinematic = true;
         var box = Box(e, new Vector3(0, 0.5f, 0), 1f, "box");
-        host.Run(30);
+        host.Run(150);
+        Assert.True(box.GetComponent<RigidBody>()!.IsSleeping);
         for (int i = 0; i < 60; i++)
         {
             pusher.Transform.Position += new Vector3(0.1f, 0, 0);
