@@ -49,10 +49,22 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Hole Arena");
+        // Raylib's own F12 capture writes into the working directory of the moment the window opens;
+        // open it from a scratch folder so that those files never land in the user's folder (the
+        // game's own screenshot goes to the data folder)
+        var scratch = Path.Combine(Path.GetTempPath(), "holearena-window-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string cwd = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            Directory.SetCurrentDirectory(scratch);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Hole Arena");
+        }
+        finally { Directory.SetCurrentDirectory(cwd); }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("window: the window could not be opened (no usable display or OpenGL 3.3).");
+            try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return 3;
         }
         int exit = 0;
@@ -77,6 +89,7 @@ public static class WindowHost
             engine.Renderer = null;
             renderer?.Dispose();
             Raylib.CloseWindow();
+            try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         if (exit == 0 && !string.IsNullOrEmpty(selfTest) && !File.Exists(selfTest)) exit = 5;
         return exit;
