@@ -164,6 +164,54 @@ public class CoreRoutineTests
         host.Step();
     }
 
+    private sealed class Ticker : Component
+    {
+        public readonly List<(float Dt, float Real)> Frames = new();
+        protected internal override void OnUpdate() => Frames.Add((Engine.Time.DeltaTime, Engine.Time.UnscaledDeltaTime));
+    }
+
+    [Fact]
+    public void The_clock_scales_frame_time_and_per_frame_calls_go_on_while_paused()
+    {
+        var (engine, host) = TestEngine.Create();
+        var t = engine.CreateObject("t").AddComponent<Ticker>();
+        engine.Time.TimeScale = 0.5f;
+        host.Step();
+        engine.Time.TimeScale = 0f;
+        host.Step();
+        engine.Time.TimeScale = -3f; // clamped: time never runs backwards
+        Assert.Equal(0f, engine.Time.TimeScale);
+        engine.Time.TimeScale = float.NaN;
+        Assert.Equal(0f, engine.Time.TimeScale);
+        host.Step();
+        float frame = 1f / 60f;
+        Assert.Equal(new[] { (frame / 2, frame), (0f, frame), (0f, frame) }, t.Frames);
+        Assert.Equal(frame / 2, engine.Time.Time, 5);
+        Assert.Equal(3 * frame, engine.Time.UnscaledTime, 5);
+    }
+
+    private sealed class StepRecorder : IEngineSystem
+    {
+        public Engine? Engine;
+        public readonly List<(long Frame, float Dt, bool Inside)> Steps = new();
+        public void OnFixedStep(float dt) => Steps.Add((Engine!.Time.FrameCount, Engine.Time.DeltaTime, Engine.Time.InFixedStep));
+    }
+
+    [Fact]
+    public void Fixed_steps_come_from_accumulated_scaled_time_and_see_the_step_as_frame_time()
+    {
+        var (engine, host) = TestEngine.Create();
+        var rec = engine.GetOrAddSystem(e => new StepRecorder { Engine = e });
+        host.Run(3);
+        engine.Time.TimeScale = 0.5f;
+        host.Run(4);
+        engine.Time.TimeScale = 0f;
+        host.Run(5);
+        Assert.Equal(new long[] { 1, 2, 3, 5, 7 }, rec.Steps.ConvertAll(s => s.Frame));
+        Assert.All(rec.Steps, s => { Assert.Equal(engine.Time.FixedDeltaTime, s.Dt); Assert.True(s.Inside); });
+        Assert.False(engine.Time.InFixedStep);
+    }
+
     private sealed class Caller : Component
     {
         public readonly List<string> Calls = new();
