@@ -214,8 +214,3 @@ public class Hole : Component
         if (killTxt.IsAlive()) killTxt!.Value = killCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
-
-internal static class TransformLiveness
-{
-    public static bool IsAliveTransform(this Transform? t) => t != null && !t.SceneObject.IsDestroyed;
-}

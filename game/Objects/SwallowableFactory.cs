@@ -9,7 +9,7 @@ namespace HoleArena.Game;
 public enum SwallowableKind { Person, Cone, Hydrant, Bin, Lamp, Bench, Tree, ParkedCar, Kiosk, SmallBuilding, LargeBuilding }
 
 /// <summary>Swallow data of one kind: what it needs and what it pays.</summary>
-public readonly record struct SwallowableSpec(ObjectType Type, float RequiredHoleRadius, int ScoreValue, int CoinValue, float Mass);
+public readonly record struct SwallowableData(ObjectType Type, float RequiredHoleRadius, int ScoreValue, int CoinValue, float Mass);
 
 /// <summary>
 /// Builds ready-made swallowable map objects: <see cref="ObjectDefiner"/> and <see cref="SwallowableItem"/>
@@ -19,7 +19,7 @@ public readonly record struct SwallowableSpec(ObjectType Type, float RequiredHol
 /// </summary>
 public static class SwallowableFactory
 {
-    private static readonly SwallowableSpec[] Specs =
+    private static readonly SwallowableData[] KindData =
     {
         new(ObjectType.Human,    0.40f,  1,  1,   70f),   // Person
         new(ObjectType.Small,    0.45f,  1,  1,    3f),   // Cone
@@ -35,7 +35,7 @@ public static class SwallowableFactory
     };
 
     /// <summary>The swallow data used for <paramref name="kind"/>.</summary>
-    public static SwallowableSpec SpecOf(SwallowableKind kind) => Specs[(int)kind];
+    public static SwallowableData DataOf(SwallowableKind kind) => KindData[(int)kind];
 
     /// <summary>
     /// Builds one object of <paramref name="kind"/> at <paramref name="position"/> turned by
@@ -65,7 +65,7 @@ public static class SwallowableFactory
     /// </summary>
     public static ObjectDefiner AddSwallowable(SceneObject root, SwallowableKind kind)
     {
-        var s = SpecOf(kind);
+        var s = DataOf(kind);
         var definer = root.AddComponent(new ObjectDefiner
         {
             objectType = s.Type,
@@ -79,7 +79,7 @@ public static class SwallowableFactory
 
     private static void Build(Engine engine, SceneObject root, SwallowableKind kind, int variant)
     {
-        var s = SpecOf(kind);
+        var s = DataOf(kind);
         uint h = Hash((uint)variant * 2654435761u + (uint)kind);
         float Pick(float a, float b) { h = Hash(h); return a + (b - a) * (h % 1000) / 999f; }
         Color PickColor(Color[] palette) { h = Hash(h); return palette[(int)(h % (uint)palette.Length)]; }

@@ -488,10 +488,10 @@ public sealed class HoleFactoryTests : IDisposable
         var table = HoleLevelTable.CreateDefault();
         Assert.True(table.Length >= 8);
         float first = table[0].holeRadius * table[0].holeScale.X, last = table[^1].holeRadius * table[^1].holeScale.X;
-        SwallowableSpec? previous = null;
+        SwallowableData? previous = null;
         foreach (var kind in Enum.GetValues<SwallowableKind>())
         {
-            var s = SwallowableFactory.SpecOf(kind);
+            var s = SwallowableFactory.DataOf(kind);
             Assert.InRange(s.RequiredHoleRadius, 0.1f, last);
             if (previous is { } p)
             {
@@ -500,7 +500,7 @@ public sealed class HoleFactoryTests : IDisposable
             }
             previous = s;
         }
-        Assert.True(SwallowableFactory.SpecOf(SwallowableKind.Person).RequiredHoleRadius <= first);
+        Assert.True(SwallowableFactory.DataOf(SwallowableKind.Person).RequiredHoleRadius <= first);
     }
 
     [Fact]
@@ -511,7 +511,7 @@ public sealed class HoleFactoryTests : IDisposable
         {
             var o = SwallowableFactory.Create(engine, kind, new Vector3(5, 0, 5), 30f, 2);
             var d = o.GetComponent<ObjectDefiner>()!;
-            Assert.Equal(SwallowableFactory.SpecOf(kind).RequiredHoleRadius, d.requiredHoleRadius);
+            Assert.Equal(SwallowableFactory.DataOf(kind).RequiredHoleRadius, d.requiredHoleRadius);
             Assert.NotNull(o.GetComponent<SwallowableItem>());
             Assert.NotNull(o.GetComponent<RigidBody>());
             Assert.NotNull(o.GetComponent<Collider>());
