@@ -132,8 +132,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
         rec.ApplyMotionType();
         if (!b.IsKinematic)
         {
-            jb.Velocity = ShapeMath.JV(b.Velocity);
-            jb.AngularVelocity = ShapeMath.JV(b.AngularVelocity);
+            jb.Velocity = ShapeMath.JV(b.StoredVelocity);
+            jb.AngularVelocity = ShapeMath.JV(b.StoredAngularVelocity);
         }
         b.PendingAcceleration = Vector3.Zero;
 

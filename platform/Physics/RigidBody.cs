@@ -115,4 +115,7 @@ public sealed class RigidBody : Component
     protected internal override void OnDisable() => World.Unregister(this);
 
     internal void StoreState(Vector3 v, Vector3 w) { _velocity = v; _angularVelocity = w; }
+    /// <summary>Velocities kept while the body is out of the world.</summary>
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
 }

@@ -94,6 +94,26 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Settings_made_before_the_body_joins_the_world_apply_when_it_does()
+    {
+        var (e, host) = TestEngine.Create();
+        var o = e.CreateObject("o");
+        o.SetActive(false);
+        o.AddComponent<SphereCollider>();
+        var rb = o.AddComponent(new RigidBody { UseGravity = false, Velocity = new Vector3(3, 0, 0) });
+        host.Run(5);
+        Assert.Equal(Vector3.Zero, o.Transform.Position);
+        o.SetActive(true);
+        host.Run(60);
+        Assert.InRange(o.Transform.Position.X, 2.9f, 3.1f);
+        Assert.Equal(0f, o.Transform.Position.Y, 4);
+        // leaving and coming back keeps the motion
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(3f, rb.Velocity.X, 3);
+    }
+
+    [Fact]
     public void Damping_slows_a_body_by_drag_fraction_per_second()
     {
         var (e, host) = TestEngine.Create();
