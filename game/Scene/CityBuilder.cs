@@ -40,12 +40,13 @@ public static class CityBuilder
         float h = layout.HalfExtent;
 
         // The slab objects stand on; its top is y = 0. Wider than the map so nothing falls off its edge.
+        // It has no children: a ray that ends on the ground must not stand for every surface drawn on it.
         var ground = e.CreateObject("Ground");
         ground.AddComponent(new BoxCollider { Size = new Vector3(h * 2f + 80f, 2f, h * 2f + 80f), Center = new Vector3(0f, -1f, 0f) });
-        Surface(e, ground.Transform, "Outskirts", Vector3.Zero, h * 2f + 400f, h * 2f + 400f, Outskirts, 0f);
-        Surface(e, ground.Transform, "Streets", Vector3.Zero, h * 2f, h * 2f, Asphalt, StreetY);
 
-        var surfaces = e.CreateObject("CitySurfaces", ground.Transform);
+        var surfaces = e.CreateObject("CitySurfaces");
+        Surface(e, surfaces.Transform, "Outskirts", Vector3.Zero, h * 2f + 400f, h * 2f + 400f, Outskirts, 0f);
+        Surface(e, surfaces.Transform, "Streets", Vector3.Zero, h * 2f, h * 2f, Asphalt, StreetY);
         for (int b = 0; b < layout.Blocks.Count; b++)
         {
             var r = layout.Blocks[b];

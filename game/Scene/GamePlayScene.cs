@@ -20,6 +20,8 @@ public sealed class GamePlaySceneOptions
     public bool Rivals { get; init; } = true;
     /// <summary>Cars driving the street loops.</summary>
     public bool Traffic { get; init; } = true;
+    /// <summary>Buildings fade when they hide the hole.</summary>
+    public bool Occlusion { get; init; } = true;
 }
 
 /// <summary>What the last build of the scene made, for tests, benchmarks and debug tools.</summary>
@@ -147,7 +149,7 @@ public static class GamePlayScene
             mover.BigAiEnemies = rivals.bigAiEnemies;
         }
         if (options.Traffic) TrafficSetup.Add(engine, layout.StreetLoops);
-        OcclusionSetup.Add(engine, hole.Root.Transform, hole.Trigger, city.BuildingRenderers);
+        if (options.Occlusion) OcclusionSetup.Add(engine, hole.Root.Transform, hole.Trigger, city.BuildingRenderers);
 
         BindButtons(hud, buttons, panels);
 
