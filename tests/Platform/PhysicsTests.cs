@@ -490,6 +490,10 @@ public class PhysicsTests
         Assert.InRange(root.Transform.Position.Y, 1.2f, 1.3f);
         Assert.Equal(Quaternion.Identity, root.Transform.Rotation);
         Assert.Same(rb, foot.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        // without its only shape the body no longer rests on anything
+        foot.GetComponent<BoxCollider>()!.Enabled = false;
+        host.Run(30);
+        Assert.True(root.Transform.Position.Y < 0.5f);
     }
 
     [Fact]
