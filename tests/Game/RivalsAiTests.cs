@@ -204,4 +204,21 @@ public class RivalsAiTests : IDisposable
         // at that speed every roam point is reached within a few frames and replaced
         Assert.True(ai.RoamTimer < 1f);
     }
+
+    [Fact]
+    public void Searching_hunting_pulling_and_roaming_allocate_nothing_per_frame()
+    {
+        var f = RivalsFixture.Create();
+        var hunter = f.Rival(Vector3.Zero, size: 2f, trigger: true);
+        f.Item(new Vector3(3, 0, 0), body: RivalsFixture.BodyKind.Dynamic, required: 3f); // in the trigger, too big
+        f.Item(new Vector3(-2.5f, 0, 0), swallowable: true, body: RivalsFixture.BodyKind.Dynamic); // hunted and pulled (with no force)
+        hunter.pullingForce = 0f;
+        f.Rival(new Vector3(-30, 0, 0), speed: 4f);                                         // roams
+        f.Host.Run(120);
+        Assert.NotNull(hunter.TargetItem);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Run(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -168,6 +168,17 @@ public class TrafficTests : IDisposable
     }
 
     [Fact]
+    public void Traffic_with_its_cars_out_allocates_nothing_per_frame()
+    {
+        var r = Make(tune: m => { m.maxCars = 2; m.spawnInterval = 0.5f; });
+        RunRecording(r, 2.0);
+        Assert.Equal(2, r.Spawned.Count);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Host.Run(120); // several cycles that find nothing missing
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Car_life_keeps_an_existing_body_as_it_is()
     {
         var (engine, host) = TestEngine.Create();
