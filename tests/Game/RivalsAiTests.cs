@@ -210,8 +210,8 @@ public class RivalsAiTests : IDisposable
     {
         var f = RivalsFixture.Create();
         var hunter = f.Rival(Vector3.Zero, size: 2f, trigger: true);
-        f.Item(new Vector3(3, 0, 0), body: RivalsFixture.BodyKind.Dynamic, required: 3f); // in the trigger, too big
-        f.Item(new Vector3(-2.5f, 0, 0), swallowable: true, body: RivalsFixture.BodyKind.Dynamic); // hunted and pulled (with no force)
+        f.Item(new Vector3(1.5f, 0, 0), required: 3f);                      // in the trigger, too big
+        f.Item(new Vector3(-2.5f, 0, 0), swallowable: true);                // hunted and pulled (with no force)
         hunter.pullingForce = 0f;
         f.Rival(new Vector3(-30, 0, 0), speed: 4f);                                         // roams
         f.Host.Run(120);
