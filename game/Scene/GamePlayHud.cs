@@ -86,7 +86,7 @@ public static class GamePlayHud
         var timerText = Label(e, "TimerText", timer.Transform, "00:00", 40, Color.White);
         Stretch(timerText.SceneObject);
 
-        var goal = Rect(e, "Goal", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -90), new(230, 40));
+        var goal = Rect(e, "Goal", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -90), new(190, 40));
         goal.AddComponent(new Image { Color = Chip, CornerRadius = 20, RaycastTarget = false });
         var goalFillObj = Rect(e, "GoalFill", goal.Transform, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(-8, -8));
         var goalFill = goalFillObj.AddComponent(new Image { Color = new Color(0.25f, 0.78f, 0.38f, 0.85f), CornerRadius = 16, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
@@ -99,7 +99,7 @@ public static class GamePlayHud
         hurry.SetActive(false);
 
         // Hole level, experience bar and kill count at the top left.
-        var level = Rect(e, "HoleLevel", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -16), new(170, 100));
+        var level = Rect(e, "HoleLevel", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -16), new(140, 100));
         var levelText = Label(e, "LevelText", level.Transform, "Lv 1", 30, Color.White, TextAnchor.MiddleLeft);
         Place(levelText.SceneObject, new(0f, 1f), new(1f, 1f), new(0f, 1f), Vector2.Zero, new(0, 36));
         levelText.Outline = Outline;
@@ -131,7 +131,7 @@ public static class GamePlayHud
         var moveText = Label(e, "HelpMoveText", helpMove.Transform, "DRAG ANYWHERE TO MOVE", 28, Color.White);
         Place(moveText.SceneObject, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), new(40, 0), new(-100, 0));
 
-        var helpGoal = Rect(e, "HelpGoal", root, new(0.5f, 0.7f), new(0.5f, 0.7f), new(0.5f, 0.5f), Vector2.Zero, new(460, 170));
+        var helpGoal = Rect(e, "HelpGoal", root, new(0.5f, 0.66f), new(0.5f, 0.66f), new(0.5f, 0.5f), Vector2.Zero, new(460, 170));
         helpGoal.AddComponent(new Image { Color = Chip, CornerRadius = 24, RaycastTarget = false });
         var goalHelp = Label(e, "HelpGoalText", helpGoal.Transform, "Swallow what fits your hole and grow!", 28, Color.White);
         Place(goalHelp.SceneObject, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(-30, -20));

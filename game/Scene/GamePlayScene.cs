@@ -58,11 +58,11 @@ public static class GamePlayScene
     /// <summary>Five stages of rising targets and times; stages past them play in free mode.</summary>
     public static LevelInfo[] DefaultStages() => new[]
     {
-        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the sidewalks", levelTime = 90f, targetKills = 60, coinReward = 100 },
-        new LevelInfo { levelName = "Level 2", objectiveText = "Clear the parks", levelTime = 90f, targetKills = 110, coinReward = 100 },
-        new LevelInfo { levelName = "Level 3", objectiveText = "Empty the car parks", levelTime = 100f, targetKills = 170, coinReward = 100 },
-        new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 110f, targetKills = 240, coinReward = 100 },
-        new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 120f, targetKills = 320, coinReward = 100 },
+        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the sidewalks", levelTime = 90f, targetKills = 80, coinReward = 100 },
+        new LevelInfo { levelName = "Level 2", objectiveText = "Clear the parks", levelTime = 100f, targetKills = 130, coinReward = 100 },
+        new LevelInfo { levelName = "Level 3", objectiveText = "Empty the car parks", levelTime = 110f, targetKills = 190, coinReward = 100 },
+        new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 120f, targetKills = 260, coinReward = 100 },
+        new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 130f, targetKills = 340, coinReward = 100 },
     };
 
     public static void Build(Engine engine, GamePlaySceneOptions options)
@@ -101,7 +101,7 @@ public static class GamePlayScene
             levelFailPanel = hud.FailPanel,
             levelFailEnemyPanel = hud.FailEnemyPanel,
             rankPanel = hud.RankPanel,
-            objectsToDisable = new SceneObject?[] { hud.TimerGroup, hud.GoalGroup, hud.LevelGroup, hud.PauseButton, hud.HurrySign },
+            objectsToDisable = new SceneObject?[] { hud.TimerGroup, hud.GoalGroup, hud.LevelGroup, hud.PauseButton },
         });
         var buttons = managers.AddComponent(new GamePlayButtonHandler { pauseScreen = hud.PauseScreen });
         var goal = managers.AddComponent(new StageGoal { goalText = hud.HelpGoalText, progressText = hud.GoalProgress, progressFill = hud.GoalFill });
@@ -181,10 +181,11 @@ public static class GamePlayScene
     /// </summary>
     private static Text BuildCoinCounter(Engine e, Transform camera)
     {
-        // 4 units ahead of the camera, inside a 60 degree view on a 9:16 screen (half-height 2.31, half-width 1.3).
+        // 10 units ahead of the camera, inside a 60 degree view on a 9:16 screen (half-height 5.77,
+        // half-width 3.25); far enough that the coins arriving there do not fill the screen.
         var holder = e.CreateObject("CoinCounter", camera);
-        holder.Transform.LocalPosition = new Vector3(0.82f, 1.98f, 4f);
-        holder.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.0045f, SortingOrder = 20 });
+        holder.Transform.LocalPosition = new Vector3(2.05f, 4.95f, 10f);
+        holder.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.01125f, SortingOrder = 20 });
         var chip = e.CreateObject("CoinChip", holder.Transform);
         chip.AddComponent(new RectTransform { SizeDelta = new Vector2(170, 56) });
         chip.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.13f, 0.55f), CornerRadius = 28, RaycastTarget = false });

@@ -136,6 +136,29 @@ public class FlowMovementTests
     }
 
     [Fact]
+    public void The_first_input_restarts_each_listed_rival_once()
+    {
+        var f = FlowFixture.Create();
+        // rivals without a navigation agent report each restart, which makes the restarts countable
+        var a = f.Engine.CreateObject("RivalA").AddComponent<AiEnemy>();
+        var b = f.Engine.CreateObject("RivalB").AddComponent<AiEnemy>();
+        f.Mover.AiEnemies = new AiEnemy?[] { a, null, b };
+        f.Host.Step();
+        int Restarts()
+        {
+            int n = 0;
+            foreach (var e in f.Engine.Log.Entries) if (e.Message == "NavMeshAgent not found!") n++;
+            return n;
+        }
+        int atStart = Restarts();
+        f.StartStage();
+        Assert.Equal(atStart + 2, Restarts());
+        f.Axes(1f, 0f);
+        f.Host.Run(10);
+        Assert.Equal(atStart + 2, Restarts());
+    }
+
+    [Fact]
     public void Big_rivals_activate_and_a_second_call_changes_nothing()
     {
         var f = FlowFixture.Create();

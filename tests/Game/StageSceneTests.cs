@@ -74,8 +74,8 @@ public class StageSceneTests
         Assert.Same(Camera.Main(engine)!.SceneObject, gm.mainCamera);
         Assert.NotNull(parts.Hud.Joystick.GetComponent<Joystick>());
         Assert.Equal("00:00", parts.Hud.TimerText.Value);
-        Assert.Equal("0/60", parts.Hud.GoalProgress.Value);
-        Assert.Contains("Swallow 60", parts.Hud.HelpGoalText.Value);
+        Assert.Equal("0/80", parts.Hud.GoalProgress.Value);
+        Assert.Contains("Swallow 80", parts.Hud.HelpGoalText.Value);
         Assert.True(parts.Hud.HelpMove.ActiveSelf);
         Assert.False(parts.Hud.CompletePanel.ActiveSelf);
         Assert.False(parts.Hud.PauseScreen.ActiveSelf);
@@ -116,9 +116,9 @@ public class StageSceneTests
     }
 
     [Theory]
-    [InlineData(0, 60, 0)]
-    [InlineData(4, 320, 4)]
-    [InlineData(9, 320, 9)] // past the table: free-mode time, the last stage's goal
+    [InlineData(0, 80, 0)]
+    [InlineData(4, 340, 4)]
+    [InlineData(9, 340, 9)] // past the table: free-mode time, the last stage's goal
     public void Goal_follows_the_stored_stage(int stored, int target, int expectedStage)
     {
         var (engine, _, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100 }, e => e.Prefs.SetInt("CURRENT_LEVEL", stored));
