@@ -4,7 +4,9 @@ namespace Platform;
 
 /// <summary>
 /// Handle of a running step routine. <see cref="Stop"/> ends it where it stands; routines it
-/// started keep running. A routine that waits on another routine resumes once that one ends.
+/// started keep running. A routine that waits on another routine resumes in the same routine pass
+/// in which that one ends; yielding a routine that has already ended (one that finished in its own
+/// first step) resumes on the next frame, like a plain frame wait.
 /// </summary>
 public sealed class Routine
 {
