@@ -71,8 +71,9 @@ public static class GamePlayHud
         canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), MatchWidthOrHeight = 0.5f, SortingOrder = 10 });
         var root = canvas.Transform;
 
-        // The joystick fills the lower part of the screen and shows where the thumb goes down.
-        var joy = Rect(e, "Joystick", root, new(0f, 0f), new(1f, 0.55f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        // The joystick fills the screen behind the HUD (later siblings catch the pointer first) and
+        // shows where the thumb goes down.
+        var joy = Rect(e, "Joystick", root, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         joy.AddComponent(new Image { Color = Color.Clear });
         var joyBg = Rect(e, "JoystickBackground", joy.Transform, new(0.5f, 0.35f), new(0.5f, 0.35f), new(0.5f, 0.5f), Vector2.Zero, new(220, 220));
         joyBg.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.18f), CornerRadius = 110, RaycastTarget = false });
@@ -128,7 +129,7 @@ public static class GamePlayHud
         helpMove.AddComponent(new Image { Color = Chip, CornerRadius = 24, RaycastTarget = false });
         var hand = Rect(e, "HandHint", helpMove.Transform, new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), new(20, 0), new(64, 64));
         hand.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.85f), CornerRadius = 32, RaycastTarget = false });
-        var moveText = Label(e, "HelpMoveText", helpMove.Transform, "DRAG ANYWHERE TO MOVE", 28, Color.White);
+        var moveText = Label(e, "HelpMoveText", helpMove.Transform, "DRAG TO MOVE THE HOLE", 28, Color.White);
         Place(moveText.SceneObject, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), new(40, 0), new(-100, 0));
 
         var helpGoal = Rect(e, "HelpGoal", root, new(0.5f, 0.66f), new(0.5f, 0.66f), new(0.5f, 0.5f), Vector2.Zero, new(460, 170));
