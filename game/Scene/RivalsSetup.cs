@@ -44,7 +44,6 @@ public static class RivalsSetup
         new("Goliath", new Color(1f, 0.25f, 0.55f), 3.0f, 3.4f, 40, 20),
     };
 
-    private static readonly Material DiscMaterial = new("rival_disc", new Color(0.03f, 0.03f, 0.05f)) { Unlit = true };
     private static readonly Material DeadlyBody = new("deadly_body", new Color(0.85f, 0.08f, 0.08f)) { Emission = new Color(0.35f, 0.02f, 0.02f) };
     private static readonly Material DeadlyStripe = new("deadly_stripe", new Color(0.08f, 0.08f, 0.08f));
 
@@ -54,9 +53,9 @@ public static class RivalsSetup
     /// brings them in at the third hole level) and one deadly object per entry of <paramref name="deadlySpots"/>.
     /// Spawn points are moved onto the navigation mesh when they lie within 10 units of it. Each rival
     /// carries <see cref="AiEnemy"/>, <see cref="EnemyDefiner"/>, a <see cref="NavMeshAgent"/>, a sphere
-    /// trigger of radius 1 (so its world radius equals its size) with a kinematic rigid body, a dark disc
-    /// and a coloured rim drawn like the player's (so battle sizes compare like with like), a ground
-    /// cut-out, and a name label (<see cref="UIFollowBillboard"/>) that follows it.
+    /// trigger of radius 1 (so its world radius equals its size) with a kinematic rigid body, a coloured
+    /// rim drawn like the player's (so battle sizes compare like with like) around a ground cut-out of
+    /// the trigger's size, and a name label (<see cref="UIFollowBillboard"/>) that follows it.
     /// Call it inside the scene builder after the navigation mesh has been built.
     /// </summary>
     /// <param name="engine">The engine whose scene is being built.</param>
@@ -118,17 +117,17 @@ public static class RivalsSetup
         obj.Transform.Position = position;
         obj.Transform.LocalScale = new Vector3(kind.Size, 0.05f, kind.Size);
 
-        // the rim is the first renderer, as on the player's hole: both sizes are read from it
-        obj.AddComponent(new MeshRenderer
+        // the rim ring is the rival's only renderer, as on the player's hole, so both battle sizes are
+        // read from the same kind of drawing; it sits just above the ground surfaces (0.02 world units
+        // up, through the rival's flat y scale), and the cut-out shows the pit inside it
+        var rim = engine.CreateObject("Rim", obj.Transform);
+        rim.Transform.LocalPosition = new Vector3(0f, 0.02f / 0.05f, 0f);
+        rim.AddComponent(new MeshRenderer
         {
             Mesh = HoleFactory.RingMesh(),
             SharedMaterial = new Material("rim_" + kind.Name, kind.Rim) { Emission = kind.Rim * new Color(0.3f, 0.3f, 0.3f, 1f) },
             CastShadows = false,
         });
-        var disc = engine.CreateObject("Disc", obj.Transform);
-        disc.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
-        disc.Transform.LocalScale = new Vector3(2f, 1f, 2f);
-        disc.AddComponent(new MeshRenderer { Mesh = Mesh.Disc, SharedMaterial = DiscMaterial, CastShadows = false });
 
         var trigger = obj.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
         obj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
