@@ -55,7 +55,7 @@ public sealed class GamePlayHudParts
 public static class GamePlayHud
 {
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color Card = new(0.13f, 0.15f, 0.22f, 0.96f);
+    private static readonly Color Card = new(0.13f, 0.15f, 0.22f, 1f);
     private static readonly Color Chip = new(0.08f, 0.09f, 0.13f, 0.55f);
     private static readonly Color Green = new(0.25f, 0.78f, 0.38f, 1f);
     private static readonly Color Orange = new(1f, 0.55f, 0.15f, 1f);
