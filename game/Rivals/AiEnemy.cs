@@ -234,8 +234,42 @@ public sealed class AiEnemy : Component
             FinishEatingItem(item);
             return;
         }
-        // one closure per meal, not per frame
-        swallowable.StartSwallow(GetEatCenter(), () => FinishEatingItem(item));
+        swallowable.StartSwallow(GetEatCenter(), MealCompletion.Get(this, item!).Invoke);
+    }
+
+    /// <summary>
+    /// The completion of one meal, pooled so that meals allocate no closure: it finishes the meal for
+    /// its rival and object once, then goes back to the pool. A swallow that never completes (its
+    /// object destroyed by something else) simply never returns its completion.
+    /// </summary>
+    private sealed class MealCompletion
+    {
+        [ThreadStatic] private static Stack<MealCompletion>? _pool;
+        private AiEnemy? _rival;
+        private ObjectDefiner? _item;
+        public readonly Action Invoke;
+
+        private MealCompletion() => Invoke = Run;
+
+        public static MealCompletion Get(AiEnemy rival, ObjectDefiner item)
+        {
+            var pool = _pool ??= new Stack<MealCompletion>();
+            var c = pool.Count > 0 ? pool.Pop() : new MealCompletion();
+            c._rival = rival;
+            c._item = item;
+            return c;
+        }
+
+        private void Run()
+        {
+            var rival = _rival;
+            var item = _item;
+            if (rival == null) return; // already ran
+            _rival = null;
+            _item = null;
+            (_pool ??= new Stack<MealCompletion>()).Push(this);
+            rival.FinishEatingItem(item);
+        }
     }
 
     /// <summary>Completes a meal: growth, count, and the object's destruction.</summary>
