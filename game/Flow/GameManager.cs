@@ -132,7 +132,8 @@ public class GameManager : Component
         if (coinsReward > 0) CreditCoins(coinsReward);
         PlaySound(Audio_Type.Win);
         int stored = Engine.Prefs.GetInt(CurrentLevelKey, 0);
-        if (currentLevelNo >= stored)
+        // The last representable stage has no next one: raising it would wrap to a negative stage.
+        if (currentLevelNo >= stored && currentLevelNo < int.MaxValue)
         {
             Engine.Prefs.SetInt(CurrentLevelKey, currentLevelNo + 1);
             Engine.Prefs.Save();

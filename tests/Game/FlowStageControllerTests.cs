@@ -33,6 +33,7 @@ public class FlowStageControllerTests
     [InlineData(5, true, 5, 6)]
     [InlineData(0, true, -3, 1)]   // testing switch with a negative stage plays stage 0
     [InlineData(0, false, 0, 1)]
+    [InlineData(int.MaxValue, false, 0, int.MaxValue)] // the last stage number does not wrap around
     public void Completion_raises_progress_only_from_the_highest_stage(int stored, bool specific, int levelNo, int expectedStored)
     {
         var f = FlowFixture.Create(gm => { gm.isToPlaySpecificLevel = specific; gm.levelNo = levelNo; },
