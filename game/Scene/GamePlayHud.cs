@@ -158,7 +158,7 @@ public static class GamePlayHud
         var completeHome = CardButton(e, completeCard, "HomeButton", "HOME", Orange, 3);
 
         var fail = Panel(e, "LevelFailPanel", root, "LEVEL FAILED", Red, out var failCard);
-        Subtitle(e, failCard, "Time's up or the hole fell.\nTry again!");
+        Subtitle(e, failCard, "Out of time, or you touched\nsomething deadly. Try again!");
         var retry = CardButton(e, failCard, "RetryButton", "RETRY", Green, 1);
         var failHome = CardButton(e, failCard, "HomeButton", "HOME", Blue, 2);
 
