@@ -41,22 +41,27 @@ public sealed class MeshGeometry
         return r;
     }
 
-    private const int Segments = 12;
+    /// <summary>Round shapes have a coarser version for objects that cover few pixels.</summary>
+    public static bool HasLowDetail(Mesh mesh) => mesh.Shape is MeshShape.Cylinder or MeshShape.Sphere or MeshShape.Cone or MeshShape.Capsule or MeshShape.Disc;
 
     /// <summary>The geometry of a mesh: a built-in shape or the mesh's own vertex data.</summary>
-    public static MeshGeometry For(Mesh mesh)
+    public static MeshGeometry For(Mesh mesh) => For(mesh, false);
+
+    /// <summary>The geometry of a mesh, round shapes with fewer segments when <paramref name="lowDetail"/>.</summary>
+    public static MeshGeometry For(Mesh mesh, bool lowDetail)
     {
-        var g = new MeshGeometry();
+        var g = new MeshGeometry { _segments = lowDetail ? 8 : 12 };
+        int rings = lowDetail ? 4 : 6;
         switch (mesh.Shape)
         {
             case MeshShape.Box: g.AddBox(); break;
             case MeshShape.Cylinder: g.AddCylinder(0.5f, -0.5f, 0.5f, true, true); break;
-            case MeshShape.Sphere: g.AddSphere(0.5f, Vector3.Zero, 0f, 1f, 6, Segments); break;
+            case MeshShape.Sphere: g.AddSphere(0.5f, Vector3.Zero, 0f, 1f, rings, g._segments); break;
             case MeshShape.Cone: g.AddCone(); break;
             case MeshShape.Capsule:
-                g.AddSphere(0.5f, new Vector3(0, 0.5f, 0), 0f, 0.5f, 3, Segments);
+                g.AddSphere(0.5f, new Vector3(0, 0.5f, 0), 0f, 0.5f, rings / 2, g._segments);
                 g.AddCylinder(0.5f, -0.5f, 0.5f, false, false);
-                g.AddSphere(0.5f, new Vector3(0, -0.5f, 0), 0.5f, 1f, 3, Segments);
+                g.AddSphere(0.5f, new Vector3(0, -0.5f, 0), 0.5f, 1f, rings / 2, g._segments);
                 break;
             case MeshShape.Plane:
                 g.AddQuad(new Vector3(-0.5f, 0, -0.5f), new Vector3(1, 0, 0), new Vector3(0, 0, 1), Vector3.UnitY);
@@ -86,11 +91,17 @@ public sealed class MeshGeometry
     /// </summary>
     public static MeshGeometry Pit()
     {
-        var g = new MeshGeometry();
+        var g = new MeshGeometry { _segments = PitSegments };
         g.AddCylinder(1f, -1f, 0f, false, true);
         g.Freeze();
         return g;
     }
+
+    /// <summary>Sides of the pit polygon (the renderer widens the pit so its walls clear the round cut).</summary>
+    public const int PitSegments = 24;
+
+    private int _segments = 12;
+    private int Segments => _segments;
 
     private void Freeze()
     {

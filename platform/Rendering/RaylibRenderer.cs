@@ -31,6 +31,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         public Material Material = null!;
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
+        public Matrix4x4[] LowInstances = new Matrix4x4[16];
+        public int LowCount;
+        public bool HasLow;
         public int Frame = -1;
     }
 
@@ -70,12 +73,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private bool _disposed;
 
     private readonly int _locEmission, _locToLight, _locLightColor, _locAmbient, _locViewPos, _locUnlit,
-        _locCut, _locPit, _locDoubleSided, _locHoleCount, _locHoles, _locHoleRims, _locHoleBounds;
+        _locCut, _locPit, _locDoubleSided, _locUseTexture, _locHoleCount, _locHoles, _locHoleRims, _locHoleBounds;
 
     /// <summary>Depth of the pit under each hole, in world units.</summary>
     public float PitDepth { get; set; } = 8f;
 
-    private static readonly float PitWiden = 1.01f / MathF.Cos(MathF.PI / 12f);
+    private static readonly float PitWiden = 1.01f / MathF.Cos(MathF.PI / MeshGeometry.PitSegments);
 
     /// <summary>Direction toward the light (normalised on use).</summary>
     public Vector3 ToLight { get; set; } = new(-0.35f, 1f, -0.55f);
@@ -89,6 +92,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     public int LastDrawCalls { get; private set; }
     /// <summary>Objects drawn in the last frame.</summary>
     public int LastObjects { get; private set; }
+    /// <summary>Opaque triangles drawn in the last frame.</summary>
+    public int LastTriangles { get; private set; }
 
     public RaylibRenderer()
     {
@@ -105,6 +110,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _locCut = Raylib.GetShaderLocation(_shader, "cutByHoles");
         _locPit = Raylib.GetShaderLocation(_shader, "pitMode");
         _locDoubleSided = Raylib.GetShaderLocation(_shader, "doubleSided");
+        _locUseTexture = Raylib.GetShaderLocation(_shader, "useTexture");
         _locHoleCount = Raylib.GetShaderLocation(_shader, "holeCount");
         _locHoles = Raylib.GetShaderLocation(_shader, "holes");
         _locHoleRims = Raylib.GetShaderLocation(_shader, "holeRims");
@@ -125,6 +131,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         Collect(engine);
         var cam = MainCamera();
         LastDrawCalls = 0;
+        LastTriangles = 0;
         if (cam == null)
         {
             Raylib.ClearBackground(new RColor(24, 24, 28, 255));
@@ -137,14 +144,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         var proj = RenderMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
         ViewProjection = view * proj;
         SetFrustum(ViewProjection);
+        _camPos = camPos;
+        _pixelsPerUnitAtOne = h * 0.5f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         for (int i = 0; i < _meshRenderers.Count; i++) AddMesh(_meshRenderers[i]);
         for (int i = 0; i < _spriteRenderers.Count; i++) AddSprite(_spriteRenderers[i]);
         Raylib.ClearBackground(ToRay(cam.BackgroundColor));
 
         Begin3D(view, proj);
         SetFrameUniforms(camPos);
-        DrawOpaque();
+        DrawOpaque(ground: false);
         DrawPits();
+        DrawOpaque(ground: true);
         UpdateAndQueueParticles(engine);
         DrawParticles();
         DrawTransparent(camPos);
@@ -278,6 +288,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         return true;
     }
 
+    /// <summary>Round objects whose bounding sphere covers fewer pixels (radius) than this use the coarse mesh.</summary>
+    public float LowDetailPixels { get; set; } = 36f;
+
+    private Vector3 _camPos;
+    private float _pixelsPerUnitAtOne;
+
     /// <summary>Objects left out by the view test in the last frame.</summary>
     public int LastCulled { get; private set; }
 
@@ -300,12 +316,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (!_batches.TryGetValue((mr.Mesh, mat), out b!))
             {
-                b = new Batch { Owner = this, Mesh = mr.Mesh, Material = mat };
+                b = new Batch { Owner = this, Mesh = mr.Mesh, Material = mat, HasLow = MeshGeometry.HasLowDetail(mr.Mesh) };
                 _batches[(mr.Mesh, mat)] = b;
             }
             mr.DrawBatch = b; mr.DrawBatchMesh = mr.Mesh; mr.DrawBatchMaterial = mat;
         }
-        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; _activeBatches.Add(b); }
+        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; _activeBatches.Add(b); }
+        if (b.HasLow && mr.DrawRadius * _pixelsPerUnitAtOne < LowDetailPixels * Vector3.Distance(mr.DrawCenter, _camPos))
+        {
+            if (b.LowCount == b.LowInstances.Length) Array.Resize(ref b.LowInstances, b.LowInstances.Length * 2);
+            b.LowInstances[b.LowCount++] = mr.DrawMatrix;
+            return;
+        }
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
         b.Instances[b.Count++] = mr.DrawMatrix;
     }
@@ -375,6 +397,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _material.Maps[0].Color = ToRay(c);
         var tex = textureOverride ?? m.MainTexture;
         _material.Maps[0].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
+        Raylib.SetShaderValue(_shader, _locUseTexture, tex != null ? 1f : 0f, ShaderUniformDataType.Float);
         var e = m.Emission;
         Raylib.SetShaderValue(_shader, _locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
@@ -386,19 +409,32 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     private Texture2D WhiteTexture() => new() { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>Objects first, then the ground (CutByHoles): the ground's many fragments under objects fail the depth test early.</summary>
-    private void DrawOpaque()
+    /// <summary>
+    /// Objects, then (after the pits) the ground, CutByHoles surfaces: the ground is transparent inside
+    /// holes yet writes depth there, so whatever shows through a hole must be drawn before it; and
+    /// the ground's many fragments under objects then fail the depth test before shading.
+    /// </summary>
+    private void DrawOpaque(bool ground)
     {
-        for (int pass = 0; pass < 2; pass++)
         for (int i = 0; i < _activeBatches.Count; i++)
         {
             var b = _activeBatches[i];
-            if (b.Material.CutByHoles != (pass == 1)) continue;
+            if (b.Material.CutByHoles != ground) continue;
             var gm = GetMesh(b.Mesh);
             if (gm == null) continue;
             SetMaterial(b.Material, gm.DoubleSided);
-            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, b.Count);
-            LastDrawCalls++;
+            if (b.Count > 0)
+            {
+                fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, b.Count);
+                LastDrawCalls++;
+                LastTriangles += b.Count * gm.Mesh.TriangleCount;
+            }
+            if (b.LowCount > 0 && GetMesh(b.Mesh, true) is { } low)
+            {
+                fixed (Matrix4x4* p = b.LowInstances) Raylib.DrawMeshInstanced(low.Mesh, _material, p, b.LowCount);
+                LastDrawCalls++;
+                LastTriangles += b.LowCount * low.Mesh.TriangleCount;
+            }
         }
     }
 
@@ -407,6 +443,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         if (_holeCount == 0) return;
         _material.Maps[0].Color = new RColor(40, 38, 48, 255);
         _material.Maps[0].Texture = WhiteTexture();
+        Raylib.SetShaderValue(_shader, _locUseTexture, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locUnlit, 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locCut, 0f, ShaderUniformDataType.Float);
@@ -442,6 +479,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
                 _material.Maps[0].Color = ToRay(c);
                 var tex = sr.Sprite?.Texture;
                 _material.Maps[0].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
+                Raylib.SetShaderValue(_shader, _locUseTexture, tex != null ? 1f : 0f, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(_shader, _locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
                 Raylib.SetShaderValue(_shader, _locUnlit, 1f, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(_shader, _locCut, 0f, ShaderUniformDataType.Float);
@@ -507,14 +545,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     // ------------------------------------------------------------------ resources
 
-    private GpuMesh? GetMesh(Mesh mesh)
+    private GpuMesh? GetMesh(Mesh mesh, bool low = false)
     {
-        if (_meshes.TryGetValue(mesh, out var gm)) return gm;
-        var geo = MeshGeometry.For(mesh);
+        var cache = low ? _lowMeshes : _meshes;
+        if (cache.TryGetValue(mesh, out var gm)) return gm;
+        var geo = MeshGeometry.For(mesh, low);
         gm = geo.TriangleCount == 0 ? null : Upload(geo);
-        _meshes[mesh] = gm!;
+        cache[mesh] = gm!;
         return gm;
     }
+
+    private readonly Dictionary<Mesh, GpuMesh> _lowMeshes = new();
 
     private static GpuMesh Upload(MeshGeometry geo)
     {
@@ -611,6 +652,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         DisposeUI();
         foreach (var gm in _meshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
+        foreach (var gm in _lowMeshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
+        _lowMeshes.Clear();
         Raylib.UnloadMesh(_pit.Mesh);
         foreach (var t in _textures.Values) if (t.Id != _whiteTexture) Raylib.UnloadTexture(t);
         _meshes.Clear(); _textures.Clear();

@@ -7,7 +7,9 @@ internal static class Shaders
 
     /// <summary>
     /// Instanced vertex stage: positions and normals go to world space (our frame; the mirror lives
-    /// in the view part of <c>mvp</c>). Pits read their top height and depth from the instance matrix.
+    /// in the view part of <c>mvp</c>). Lighting is worked out here, per vertex: one directional
+    /// light plus ambient in two soft bands, a flat cartoon look that costs the software rasteriser
+    /// little per pixel. Pits read their top height and depth from the instance matrix.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -17,10 +19,16 @@ internal static class Shaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float unlit;
+        uniform float doubleSided;
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragLight;
         out vec2 fragPit;
         void main()
         {
@@ -29,7 +37,11 @@ internal static class Shaders
             // inverse transpose of rotation x scale without an inverse: scale the normal by 1/s^2 per axis
             mat3 m = mat3(instanceTransform);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+            if (doubleSided > 0.5 && dot(n, viewPos - w.xyz) < 0.0) n = -n;
+            float ndl = dot(n, toLight);
+            float shade = 0.35 * smoothstep(-0.2, 0.05, ndl) + 0.65 * smoothstep(0.25, 0.55, ndl);
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * shade;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragPit = vec2(instanceTransform[3].y, instanceTransform[1].y);
@@ -38,27 +50,24 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// One directional light plus ambient in two soft bands (a flat, cartoon look); ground
-    /// surfaces discard inside every hole disc and draw a dark ring around it; pits darken with depth.
+    /// Colour times the vertex light plus emission. Ground surfaces turn fully transparent inside
+    /// every hole disc (no discard, so the depth test can run before shading; the renderer draws the
+    /// pits and everything that sinks before the ground) and draw a dark ring around it; pits darken
+    /// with depth.
     /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragLight;
         in vec2 fragPit;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 toLight;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform float unlit;
         uniform float cutByHoles;
         uniform float pitMode;
-        uniform float doubleSided;
+        uniform float useTexture;
         uniform int holeCount;
         uniform vec4 holes[16];
         uniform vec4 holeRims[16];
@@ -66,9 +75,10 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float rimT = 0.0;
-            vec3 rim = vec3(0.0);
+            vec4 base = colDiffuse * fragColor;
+            if (useTexture > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 lit = base.rgb * fragLight + emission;
+            float cut = 1.0;
             vec2 xz = fragWorld.xz;
             // one test for the whole ground: most fragments lie outside every hole's box
             if (cutByHoles > 0.5 && all(greaterThanEqual(xz, holeBounds.xy)) && all(lessThanEqual(xz, holeBounds.zw)))
@@ -79,23 +89,17 @@ internal static class Shaders
                     float d2 = dot(dv, dv);
                     float outer = holes[i].z + holes[i].w;
                     if (d2 >= outer * outer) continue;
-                    if (d2 < holes[i].z * holes[i].z) discard;
+                    if (d2 < holes[i].z * holes[i].z) { cut = 0.0; break; }
                     float t = 1.0 - smoothstep(outer - 0.04, outer, sqrt(d2));
-                    if (t > rimT) { rimT = t; rim = holeRims[i].rgb; }
+                    lit = mix(lit, holeRims[i].rgb, t);
                 }
             }
-            vec3 n = normalize(fragNormal);
-            if (doubleSided > 0.5 && dot(n, viewPos - fragWorld) < 0.0) n = -n;
-            float ndl = dot(n, toLight);
-            float shade = 0.35 * smoothstep(-0.2, 0.05, ndl) + 0.65 * smoothstep(0.25, 0.55, ndl);
-            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColor * shade);
-            lit += emission;
             if (pitMode > 0.5)
             {
                 float depth = clamp((fragPit.x - fragWorld.y) / max(fragPit.y, 0.001), 0.0, 1.0);
-                lit = mix(base.rgb * (0.55 + 0.45 * shade), vec3(0.0), sqrt(depth));
+                lit = mix(lit, vec3(0.0), sqrt(depth));
             }
-            finalColor = vec4(mix(lit, rim, rimT), base.a);
+            finalColor = vec4(lit, base.a * cut);
         }
         """;
 }
