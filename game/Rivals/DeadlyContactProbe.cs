@@ -9,7 +9,8 @@ namespace HoleArena.Game;
 /// objects (<see cref="DetectAi"/>, kinematic) get a contact when the hole drives onto them. The hole
 /// itself has only a trigger on a kinematic body, and the solver makes contacts only where a
 /// non-kinematic body takes part. The probe is put back on the hole's centre every frame, at a fixed
-/// world size whatever the hole's level scale.
+/// world size whatever the hole's level scale; its mass is tiny so that what it bumps into (objects
+/// too big to swallow, which the hole passes under) takes almost none of the push.
 /// </summary>
 internal sealed class DeadlyContactProbe : Component
 {
@@ -44,7 +45,7 @@ internal sealed class DeadlyContactProbe : Component
         var engine = hole.Engine;
         var obj = engine.CreateObject("DeadlyContactProbe", hole.Transform);
         obj.Layer = Layers.IgnoreRaycast; // never a building in the occlusion ray's way
-        obj.AddComponent(new RigidBody { UseGravity = false, IsKinematic = false, Mass = 50f, FreezeRotation = true, Drag = 20f });
+        obj.AddComponent(new RigidBody { UseGravity = false, IsKinematic = false, Mass = 0.01f, FreezeRotation = true, Drag = 20f });
         obj.AddComponent(new SphereCollider { Radius = 1f });
         var probe = obj.AddComponent(new DeadlyContactProbe());
         var s = hole.Transform.LossyScale;

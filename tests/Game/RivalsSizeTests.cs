@@ -180,6 +180,40 @@ public class RivalsSizeTests : IDisposable
     }
 
     [Fact]
+    public void The_hole_passes_under_an_object_too_big_for_it_without_shoving_it()
+    {
+        FlowFixture.ResetStatics();
+        var (e, host) = TestEngine.Create();
+        Hole? hole = null;
+        SceneObject? bench = null;
+        e.Construct(() =>
+        {
+            e.CreateObject("Ground").AddComponent(new BoxCollider { Size = new Vector3(40, 2, 40), Center = new Vector3(0, -1, 0) });
+            var holeObj = e.CreateObject("PlayerHole");
+            holeObj.Transform.Position = new Vector3(-4, 0, 0);
+            var trigger = holeObj.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+            holeObj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+            hole = holeObj.AddComponent(new Hole { holeCollider = trigger });
+            bench = e.CreateObject("Bench");
+            bench.Transform.Position = new Vector3(0, 0, 0);
+            bench.AddComponent(new RigidBody { Mass = 80f });
+            bench.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 0.9f, 0.6f), Center = new Vector3(0, 0.45f, 0) });
+            bench.AddComponent(new ObjectDefiner { requiredHoleRadius = 5f });
+        });
+        RivalsSetup.Add(e, Array.Empty<Vector3>(), Array.Empty<Vector3>(), new[] { new Vector3(0, 0, 15) });
+        host.Run(30);
+        var rest = bench!.Transform.Position;
+        for (int i = 0; i < 80; i++)
+        {
+            hole!.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        host.Run(30);
+        var moved = bench.Transform.Position - rest;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.05f, $"moved {moved}");
+    }
+
+    [Fact]
     public void EatHole_kills_the_hole_and_fails_the_stage_once()
     {
         var s = DeadlyStage();
