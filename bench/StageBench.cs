@@ -30,7 +30,7 @@ public sealed class StageBench : IBenchmark
 
         var main = Measure(objects, frames, out int placed, out int swallowed, out double p99, out double allocPerFrame);
         Console.WriteLine($"stage: {placed} objects, {frames} frames: median {main:0.000} ms, p99 {p99:0.000} ms, {allocPerFrame:0.0} B/frame, swallowed {swallowed}");
-        double big = Measure(bigObjects, Math.Min(frames, 1200), out int placedBig, out int swallowedBig, out double p99Big, out _);
+        double big = Measure(bigObjects, frames, out int placedBig, out int swallowedBig, out double p99Big, out _);
         Console.WriteLine($"stage: {placedBig} objects: median {big:0.000} ms, p99 {p99Big:0.000} ms, swallowed {swallowedBig}");
 
         var inv = CultureInfo.InvariantCulture;
