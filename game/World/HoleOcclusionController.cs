@@ -10,7 +10,7 @@ namespace HoleArena.Game;
 /// the hole gets the shared transparent material, and the shared opaque material again once the ray
 /// misses it. A building's own material is not remembered: all listed buildings share the two. The
 /// renderer of a hit is the nearest one at or above the hit collider; a collider with none there
-/// stands for the listed renderers below it (a building whose parts are drawn by child objects).
+/// stands for the listed renderers of its direct children (a building whose parts are drawn by child objects).
 /// </summary>
 public sealed class HoleOcclusionController : Component
 {
@@ -74,11 +74,18 @@ public sealed class HoleOcclusionController : Component
                 if (found is MeshRenderer renderer) Fade(renderer);
                 continue;
             }
-            // a building built as a collider over drawn parts (walls, trim, windows on child objects)
-            // has no renderer at or above the collider: its listed parts fade together
-            _parts.Clear();
-            collider.SceneObject.GetComponentsInChildren(_parts);
-            for (int k = 0; k < _parts.Count; k++) Fade(_parts[k]);
+            // a building built as a collider over drawn parts (walls, trim, windows on its child
+            // objects) has no renderer at or above the collider: its listed parts fade together. Only
+            // the direct children count, so a hit on the ground slab does not walk every surface.
+            var children = collider.Transform.Children;
+            for (int k = 0; k < children.Count; k++)
+            {
+                var child = children[k].SceneObject;
+                if (!child.ActiveSelf) continue;
+                _parts.Clear();
+                child.GetComponents(_parts);
+                for (int p = 0; p < _parts.Count; p++) Fade(_parts[p]);
+            }
             _parts.Clear();
         }
 
