@@ -152,11 +152,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
         Begin3D(view, proj);
         SetFrameUniforms(camPos);
+        // opaque surfaces skip blending (the rasteriser then never reads the colour buffer); the
+        // ground needs it for its cut-outs
+        Rlgl.DisableColorBlend();
         DrawOpaque(ground: false);
         DrawPits();
+        Rlgl.EnableColorBlend();
         DrawOpaque(ground: true);
         UpdateAndQueueParticles(engine);
+        Rlgl.DisableColorBlend();
         DrawParticles();
+        Rlgl.EnableColorBlend();
         DrawTransparent(camPos);
         DrawWorldUI(engine, w, h);
         End3D();
