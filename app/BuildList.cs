@@ -10,8 +10,18 @@ public static class BuildList
 
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register("Splash", _ => { });
-        engine.Scenes.Register("MainMenu", _ => { });
+        // The splash and the main menu hold their build indices for the front end; until it exists
+        // they pass straight on to the hole game, so the stage's home button never ends on an empty screen.
+        engine.Scenes.Register("Splash", ForwardToGame);
+        engine.Scenes.Register("MainMenu", ForwardToGame);
         engine.Scenes.Register(HoleArena.Game.GamePlayScene.SceneName, HoleArena.Game.GamePlayScene.Builder());
+    }
+
+    private static void ForwardToGame(Engine engine) => engine.CreateObject("SceneForwarder").AddComponent<SceneForwarder>();
+
+    /// <summary>Loads the hole game on its first frame.</summary>
+    private sealed class SceneForwarder : Component
+    {
+        protected override void OnStart() => Engine.Scenes.LoadScene(HoleArena.Game.GamePlayScene.SceneName);
     }
 }

@@ -129,6 +129,8 @@ public static class GamePlayScene
             CameraReference = cameraObj.Transform,
             HelpPanels = new SceneObject?[] { hud.HelpMove, hud.HelpGoal },
         });
+        // the outer streets' centre lines are the edge of play
+        hole.Root.AddComponent(new MapBounds { HalfExtent = layout.HalfExtent - CityLayout.StreetWidth * 0.5f });
 
         // ---- rivals, traffic and building occlusion (the rival helpers' setup pieces)
         if (options.Rivals)

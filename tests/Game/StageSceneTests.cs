@@ -36,6 +36,22 @@ public class StageSceneTests
         Assert.Equal(2, HoleArena.BuildList.StartIndex);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Front_end_placeholders_pass_on_to_the_hole_game(int index)
+    {
+        FlowFixture.ResetStatics();
+        var engine = new Engine(new EngineOptions { Headless = true });
+        HoleArena.BuildList.Register(engine);
+        engine.Scenes.LoadImmediately(index);
+        var host = new HeadlessHost(engine);
+        host.Step();
+        host.Step();
+        Assert.Equal("GamePlayQD", engine.Scenes.ActiveScene.Name);
+        Assert.NotNull(GameManager.Instance);
+    }
+
     [Fact]
     public void Default_scene_holds_the_whole_game()
     {
@@ -128,5 +144,23 @@ public class StageSceneTests
         parts.Manager.startMyTime();
         Assert.Equal(stored >= 5 ? 180f : parts.Manager.levelInfo![stored]!.levelTime, HoleArena.Game.Timer.Instance!.RemainingTime);
         _ = engine;
+    }
+
+    [Fact]
+    public void Hole_steered_off_the_map_stops_at_the_outer_streets()
+    {
+        var (engine, host, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100, Rivals = false, Traffic = false });
+        var bounds = parts.Hole.Root.GetComponent<MapBounds>()!;
+        Assert.NotNull(bounds);
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            engine.Input.SetAxisRaw("Horizontal", 1f);
+            engine.Input.SetAxisRaw("Vertical", 1f);
+            host.Step();
+        }
+        var p = parts.Hole.Root.Transform.Position;
+        Assert.True(MathF.Abs(p.X) <= bounds.HalfExtent + 1e-3f && MathF.Abs(p.Z) <= bounds.HalfExtent + 1e-3f, $"hole at {p}");
+        // it did travel to the edge: one of the axes is pinned there
+        Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > bounds.HalfExtent - 0.5f, $"hole at {p}");
     }
 }
