@@ -41,6 +41,8 @@ public static class WindowHost
             return 3;
         }
         string? selfTest = Environment.GetEnvironmentVariable(SelfTestVariable);
+        // the hook only ever writes a PNG file
+        if (selfTest != null && !selfTest.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) selfTest = null;
         if (!string.IsNullOrEmpty(selfTest))
         {
             SelfTestScene.Load(engine);
@@ -52,11 +54,11 @@ public static class WindowHost
         // Raylib's own F12 capture writes into the working directory of the moment the window opens;
         // open it from a scratch folder so that those files never land in the user's folder (the
         // game's own screenshot goes to the data folder)
-        var scratch = Path.Combine(Path.GetTempPath(), "holearena-window-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // (a fresh private folder, never a guessable shared name)
+        var scratch = Directory.CreateTempSubdirectory("holearena-window-").FullName;
         string cwd = Directory.GetCurrentDirectory();
         try
         {
-            Directory.CreateDirectory(scratch);
             Directory.SetCurrentDirectory(scratch);
             Raylib.InitWindow(DefaultWidth, DefaultHeight, "Hole Arena");
         }
