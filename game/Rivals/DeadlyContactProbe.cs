@@ -43,7 +43,8 @@ internal sealed class DeadlyContactProbe : Component
     internal static DeadlyContactProbe AttachTo(Hole hole)
     {
         var engine = hole.Engine;
-        var obj = engine.CreateObject("DeadlyContactProbe", hole.Transform);
+        // the name keeps the skin handler from taking it for a skin (it skips children named "detect")
+        var obj = engine.CreateObject("DetectContactProbe", hole.Transform);
         obj.Layer = Layers.IgnoreRaycast; // never a building in the occlusion ray's way
         obj.AddComponent(new RigidBody { UseGravity = false, IsKinematic = false, Mass = 0.01f, FreezeRotation = true, Drag = 20f });
         obj.AddComponent(new SphereCollider { Radius = 1f });

@@ -84,4 +84,31 @@ public class RivalsStageTests : IDisposable
         Assert.True(mover.isDead);
         Assert.DoesNotContain(engine.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void In_the_stage_driving_onto_a_deadly_object_fails_it()
+    {
+        FlowFixture.ResetStatics();
+        var engine = new Engine(new EngineOptions { Seed = 5, Headless = true });
+        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(new GamePlaySceneOptions { ObjectCount = 200, Traffic = false }));
+        engine.Scenes.LoadImmediately(0);
+        var host = new HeadlessHost(engine);
+        host.Run(5); // skins are set up on the first frame: the contact probe must survive it
+        var parts = GamePlayScene.Last!;
+        var hole = parts.Hole.Hole;
+        var mines = engine.FindObjectsOfType<DetectAi>();
+        Assert.True(mines.Count >= 1);
+        var mine = mines[0].Transform.Position;
+
+        hole.Transform.Position = mine + new Vector3(0f, 0f, -4f);
+        for (int i = 0; i < 60 && !parts.Manager.isLevelComplete; i++)
+        {
+            hole.Transform.Position += new Vector3(0f, 0f, 0.12f);
+            host.Step();
+        }
+        Assert.True(parts.Manager.isLevelComplete);
+        Assert.Equal(LevelCompleteStatus.Failed, GameManager.levelCompleteStatus);
+        Assert.True(parts.Hud.FailPanel.ActiveSelf);
+        Assert.True(hole.Transform.Position.Z < mine.Z); // on contact, before the centre
+    }
 }
