@@ -98,7 +98,13 @@ public class RivalsStageTests : IDisposable
         var hole = parts.Hole.Hole;
         var mines = engine.FindObjectsOfType<DetectAi>();
         Assert.True(mines.Count >= 1);
+        // the innermost one: the stage keeps the hole inside the outer streets
         var mine = mines[0].Transform.Position;
+        foreach (var m in mines)
+        {
+            var p = m.Transform.Position;
+            if (MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) < MathF.Max(MathF.Abs(mine.X), MathF.Abs(mine.Z))) mine = p;
+        }
 
         hole.Transform.Position = mine + new Vector3(0f, 0f, -4f);
         for (int i = 0; i < 60 && !parts.Manager.isLevelComplete; i++)
