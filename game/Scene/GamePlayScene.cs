@@ -65,6 +65,18 @@ public static class GamePlayScene
         new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 130f, targetKills = 340, coinReward = 100 },
     };
 
+    /// <summary>
+    /// A deadly object's place next to a crossing: on the centre line of the street, halfway along
+    /// the block that lies toward the map's centre. That keeps it inside the playable area, between
+    /// the two traffic lanes and clear of the sidewalk objects it would otherwise destroy on contact,
+    /// in plain view down the street.
+    /// </summary>
+    internal static Vector3 DeadlySpot(Vector3 crossing)
+    {
+        float sz = crossing.Z > 0f ? -1f : 1f;
+        return crossing + new Vector3(0f, 0f, sz * (CityLayout.StreetWidth + CityLayout.BlockSize) * 0.5f);
+    }
+
     public static void Build(Engine engine, GamePlaySceneOptions options)
     {
         var layout = new CityLayout(options.ObjectCount, options.Seed);
@@ -143,7 +155,7 @@ public static class GamePlayScene
             {
                 if (rivalSpots.Count < 5) rivalSpots.Add(crossings[i]);
                 else if (bigSpots.Count < 2) bigSpots.Add(crossings[i]);
-                else if (deadly.Count < 3) deadly.Add(crossings[i] + new Vector3(CityLayout.StreetWidth * 0.25f, 0f, CityLayout.BlockSize * 0.5f));
+                else if (deadly.Count < 3) deadly.Add(DeadlySpot(crossings[i]));
                 else break;
             }
             var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using AdsPackage;
 using HoleArena.Game;
 using Platform;
@@ -162,5 +163,20 @@ public class StageSceneTests
         Assert.True(MathF.Abs(p.X) <= bounds.HalfExtent + 1e-3f && MathF.Abs(p.Z) <= bounds.HalfExtent + 1e-3f, $"hole at {p}");
         // it did travel to the edge: one of the axes is pinned there
         Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > bounds.HalfExtent - 0.5f, $"hole at {p}");
+    }
+
+    [Fact]
+    public void Deadly_objects_stand_between_the_lanes_inside_the_playable_area()
+    {
+        var layout = new CityLayout(1500, 7);
+        float edge = layout.HalfExtent - CityLayout.StreetWidth * 0.5f;
+        foreach (var crossing in layout.Crossings)
+        {
+            var p = GamePlayScene.DeadlySpot(crossing);
+            Assert.True(MathF.Abs(p.X) <= edge && MathF.Abs(p.Z) <= edge, $"{p} lies beyond the outer streets");
+            Assert.Equal(crossing.X, p.X); // on the centre line of the street running along z
+            foreach (var spot in layout.Spots)
+                Assert.True(Vector3.Distance(spot.Position, p) > 2f, $"{p} touches a {spot.Kind}");
+        }
     }
 }
