@@ -151,6 +151,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.ClearBackground(ToRay(cam.BackgroundColor));
 
         Begin3D(view, proj);
+        ResetFlags();
         SetFrameUniforms(camPos);
         // opaque surfaces skip blending (the rasteriser then never reads the colour buffer); the
         // ground needs it for its cut-outs
@@ -215,7 +216,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private void Walk(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        var comps = o.Components;
+        var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -374,6 +375,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             var p = hc.Transform.Position;
             float r = hc.Radius * MathF.Abs(hc.Transform.LossyScale.X);
             if (r <= 0f) continue;
+            // holes out of view cost every ground pixel a test for nothing
+            if (!Visible(p, r + MathF.Max(0f, hc.RimWidth) + PitDepth)) continue;
             float rim = MathF.Max(0f, hc.RimWidth);
             _holeData[n] = new Vector4(p.X, p.Z, r, rim);
             float reach = r + rim + 0.01f;
@@ -403,14 +406,48 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _material.Maps[0].Color = ToRay(c);
         var tex = textureOverride ?? m.MainTexture;
         _material.Maps[0].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
-        Raylib.SetShaderValue(_shader, _locUseTexture, tex != null ? 1f : 0f, ShaderUniformDataType.Float);
         var e = m.Emission;
-        Raylib.SetShaderValue(_shader, _locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locUnlit, m.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locCut, m.CutByHoles && _holeCount > 0 ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locPit, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locDoubleSided, doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
-        if (doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        SetFlags(tex != null, new Vector3(e.R, e.G, e.B), m.Unlit, m.CutByHoles && _holeCount > 0, false, doubleSided);
+    }
+
+    // the per-draw switches as last sent, so that unchanged ones cost no GL call
+    private float _uUseTexture = -1, _uUnlit = -1, _uCut = -1, _uPit = -1, _uDoubleSided = -1;
+    private Vector3 _uEmission = new(-1);
+    private int _uCull = -1;
+
+    private void ResetFlags()
+    {
+        _uUseTexture = _uUnlit = _uCut = _uPit = _uDoubleSided = -1;
+        _uEmission = new Vector3(-1);
+        _uCull = -1;
+    }
+
+    private void SetFlags(bool useTexture, Vector3 emission, bool unlit, bool cut, bool pit, bool doubleSided)
+    {
+        SetFloat(_locUseTexture, ref _uUseTexture, useTexture);
+        SetFloat(_locUnlit, ref _uUnlit, unlit);
+        SetFloat(_locCut, ref _uCut, cut);
+        SetFloat(_locPit, ref _uPit, pit);
+        SetFloat(_locDoubleSided, ref _uDoubleSided, doubleSided);
+        if (emission != _uEmission)
+        {
+            _uEmission = emission;
+            Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3);
+        }
+        int cull = doubleSided ? 0 : 1;
+        if (cull != _uCull)
+        {
+            _uCull = cull;
+            if (doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void SetFloat(int loc, ref float last, bool on)
+    {
+        float v = on ? 1f : 0f;
+        if (v == last) return;
+        last = v;
+        Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
     }
 
     private Texture2D WhiteTexture() => new() { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -449,13 +486,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         if (_holeCount == 0) return;
         _material.Maps[0].Color = new RColor(40, 38, 48, 255);
         _material.Maps[0].Texture = WhiteTexture();
-        Raylib.SetShaderValue(_shader, _locUseTexture, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locUnlit, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locCut, 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locPit, 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locDoubleSided, 1f, ShaderUniformDataType.Float);
+        SetFlags(false, Vector3.Zero, false, false, true, true);
         Rlgl.EnableBackfaceCulling();
+        _uCull = -1;
         Rlgl.SetCullFace(0); // cull front faces: only the inside of the pit shows
         fixed (Matrix4x4* p = _pitInstances) Raylib.DrawMeshInstanced(_pit.Mesh, _material, p, _holeCount);
         Rlgl.SetCullFace(1);
@@ -485,13 +518,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
                 _material.Maps[0].Color = ToRay(c);
                 var tex = sr.Sprite?.Texture;
                 _material.Maps[0].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
-                Raylib.SetShaderValue(_shader, _locUseTexture, tex != null ? 1f : 0f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(_shader, _locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
-                Raylib.SetShaderValue(_shader, _locUnlit, 1f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(_shader, _locCut, 0f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(_shader, _locPit, 0f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(_shader, _locDoubleSided, 1f, ShaderUniformDataType.Float);
-                Rlgl.DisableBackfaceCulling();
+                SetFlags(tex != null, Vector3.Zero, true, false, false, true);
             }
             else SetMaterial(it.Material!, gm.DoubleSided);
             _one[0] = it.Matrix;
@@ -499,6 +526,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        _uCull = -1;
     }
 
     /// <summary>Insertion sort, farthest first: the list is short and keeps its order from frame to frame, and it allocates nothing.</summary>
