@@ -66,14 +66,25 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private Matrix4x4[] _pitInstances = new Matrix4x4[Shaders.MaxHoles];
     private Matrix4x4[] _one = new Matrix4x4[1];
     private readonly GpuMesh _pit;
-    private readonly Shader _shader;
+    /// <summary>
+    /// One compiled variant of the lit shader. The software rasteriser runs both sides of a branch on
+    /// a uniform, so texturing, the hole cut and the pit darkening are compiled in or out instead.
+    /// </summary>
+    private sealed class Variant
+    {
+        public Shader Shader;
+        public int Emission, ToLight, LightColor, Ambient, ViewPos, Unlit, DoubleSided, HoleCount, Holes, HoleRims, HoleBounds;
+        public float LastUnlit = -1, LastDoubleSided = -1;
+        public Vector3 LastEmission = new(-1);
+    }
+
+    private const int VPlain = 0, VTextured = 1, VGround = 2, VGroundTextured = 3, VPit = 4;
+    private readonly Variant[] _variants = new Variant[5];
     private RMaterial _material;
     private readonly uint _whiteTexture;
     private int _frame;
     private bool _disposed;
 
-    private readonly int _locEmission, _locToLight, _locLightColor, _locAmbient, _locViewPos, _locUnlit,
-        _locCut, _locPit, _locDoubleSided, _locUseTexture, _locHoleCount, _locHoles, _locHoleRims, _locHoleBounds;
 
     /// <summary>Depth of the pit under each hole, in world units.</summary>
     public float PitDepth { get; set; } = 8f;
@@ -97,29 +108,40 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile.");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locToLight = Raylib.GetShaderLocation(_shader, "toLight");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locCut = Raylib.GetShaderLocation(_shader, "cutByHoles");
-        _locPit = Raylib.GetShaderLocation(_shader, "pitMode");
-        _locDoubleSided = Raylib.GetShaderLocation(_shader, "doubleSided");
-        _locUseTexture = Raylib.GetShaderLocation(_shader, "useTexture");
-        _locHoleCount = Raylib.GetShaderLocation(_shader, "holeCount");
-        _locHoles = Raylib.GetShaderLocation(_shader, "holes");
-        _locHoleRims = Raylib.GetShaderLocation(_shader, "holeRims");
-        _locHoleBounds = Raylib.GetShaderLocation(_shader, "holeBounds");
+        _variants[VPlain] = Compile("");
+        _variants[VTextured] = Compile("#define TEXTURED\n");
+        _variants[VGround] = Compile("#define GROUND\n");
+        _variants[VGroundTextured] = Compile("#define GROUND\n#define TEXTURED\n");
+        _variants[VPit] = Compile("#define PIT\n");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _variants[VPlain].Shader;
         _whiteTexture = Rlgl.GetTextureIdDefault();
         _pit = Upload(MeshGeometry.Pit());
         InitUI();
+    }
+
+    private static Variant Compile(string defines)
+    {
+        var fs = Shaders.LitFragment.Replace("#version 330\n", "#version 330\n" + defines);
+        var sh = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fs);
+        if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile.");
+        sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
+        return new Variant
+        {
+            Shader = sh,
+            Emission = Raylib.GetShaderLocation(sh, "emission"),
+            ToLight = Raylib.GetShaderLocation(sh, "toLight"),
+            LightColor = Raylib.GetShaderLocation(sh, "lightColor"),
+            Ambient = Raylib.GetShaderLocation(sh, "ambient"),
+            ViewPos = Raylib.GetShaderLocation(sh, "viewPos"),
+            Unlit = Raylib.GetShaderLocation(sh, "unlit"),
+            DoubleSided = Raylib.GetShaderLocation(sh, "doubleSided"),
+            HoleCount = Raylib.GetShaderLocation(sh, "holeCount"),
+            Holes = Raylib.GetShaderLocation(sh, "holes"),
+            HoleRims = Raylib.GetShaderLocation(sh, "holeRims"),
+            HoleBounds = Raylib.GetShaderLocation(sh, "holeBounds"),
+        };
     }
 
     // ------------------------------------------------------------------ frame
@@ -363,10 +385,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private void SetFrameUniforms(Vector3 camPos)
     {
         var l = Vector3.Normalize(ToLight);
-        Raylib.SetShaderValue(_shader, _locToLight, l, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locLightColor, LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locAmbient, Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPos, camPos, ShaderUniformDataType.Vec3);
+        for (int i = 0; i < _variants.Length; i++)
+        {
+            var v = _variants[i];
+            Raylib.SetShaderValue(v.Shader, v.ToLight, l, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.LightColor, LightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.Ambient, Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(v.Shader, v.ViewPos, camPos, ShaderUniformDataType.Vec3);
+        }
         int n = 0;
         var bounds = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         for (int i = 0; i < _holes.Count; i++)
@@ -389,12 +415,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             n++;
         }
         _holeCount = n;
-        Raylib.SetShaderValue(_shader, _locHoleCount, n, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locHoleBounds, bounds, ShaderUniformDataType.Vec4);
-        if (n > 0)
+        for (int k = VGround; k <= VGroundTextured; k++)
         {
-            fixed (Vector4* hd = _holeData) Raylib.SetShaderValueV(_shader, _locHoles, hd, ShaderUniformDataType.Vec4, n);
-            fixed (Vector4* hr = _holeRims) Raylib.SetShaderValueV(_shader, _locHoleRims, hr, ShaderUniformDataType.Vec4, n);
+            var v = _variants[k];
+            Raylib.SetShaderValue(v.Shader, v.HoleCount, n, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(v.Shader, v.HoleBounds, bounds, ShaderUniformDataType.Vec4);
+            if (n == 0) continue;
+            fixed (Vector4* hd = _holeData) Raylib.SetShaderValueV(v.Shader, v.Holes, hd, ShaderUniformDataType.Vec4, n);
+            fixed (Vector4* hr = _holeRims) Raylib.SetShaderValueV(v.Shader, v.HoleRims, hr, ShaderUniformDataType.Vec4, n);
         }
     }
 
@@ -410,29 +438,30 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         SetFlags(tex != null, new Vector3(e.R, e.G, e.B), m.Unlit, m.CutByHoles && _holeCount > 0, false, doubleSided);
     }
 
-    // the per-draw switches as last sent, so that unchanged ones cost no GL call
-    private float _uUseTexture = -1, _uUnlit = -1, _uCut = -1, _uPit = -1, _uDoubleSided = -1;
-    private Vector3 _uEmission = new(-1);
     private int _uCull = -1;
 
     private void ResetFlags()
     {
-        _uUseTexture = _uUnlit = _uCut = _uPit = _uDoubleSided = -1;
-        _uEmission = new Vector3(-1);
+        for (int i = 0; i < _variants.Length; i++)
+        {
+            var v = _variants[i];
+            v.LastUnlit = v.LastDoubleSided = -1;
+            v.LastEmission = new Vector3(-1);
+        }
         _uCull = -1;
     }
 
+    /// <summary>Picks the shader variant for a draw and sends the switches that changed since its last draw.</summary>
     private void SetFlags(bool useTexture, Vector3 emission, bool unlit, bool cut, bool pit, bool doubleSided)
     {
-        SetFloat(_locUseTexture, ref _uUseTexture, useTexture);
-        SetFloat(_locUnlit, ref _uUnlit, unlit);
-        SetFloat(_locCut, ref _uCut, cut);
-        SetFloat(_locPit, ref _uPit, pit);
-        SetFloat(_locDoubleSided, ref _uDoubleSided, doubleSided);
-        if (emission != _uEmission)
+        var v = _variants[pit ? VPit : cut ? (useTexture ? VGroundTextured : VGround) : (useTexture ? VTextured : VPlain)];
+        _material.Shader = v.Shader;
+        SetFloat(v, v.Unlit, ref v.LastUnlit, unlit);
+        SetFloat(v, v.DoubleSided, ref v.LastDoubleSided, doubleSided);
+        if (emission != v.LastEmission)
         {
-            _uEmission = emission;
-            Raylib.SetShaderValue(_shader, _locEmission, emission, ShaderUniformDataType.Vec3);
+            v.LastEmission = emission;
+            Raylib.SetShaderValue(v.Shader, v.Emission, emission, ShaderUniformDataType.Vec3);
         }
         int cull = doubleSided ? 0 : 1;
         if (cull != _uCull)
@@ -442,12 +471,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void SetFloat(int loc, ref float last, bool on)
+    private static void SetFloat(Variant v, int loc, ref float last, bool on)
     {
-        float v = on ? 1f : 0f;
-        if (v == last) return;
-        last = v;
-        Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
+        float f = on ? 1f : 0f;
+        if (f == last) return;
+        last = f;
+        Raylib.SetShaderValue(v.Shader, loc, f, ShaderUniformDataType.Float);
     }
 
     private Texture2D WhiteTexture() => new() { Id = _whiteTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -692,6 +721,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var t in _textures.Values) if (t.Id != _whiteTexture) Raylib.UnloadTexture(t);
         _meshes.Clear(); _textures.Clear();
         _material.Shader = default;
-        Raylib.UnloadShader(_shader);
+        foreach (var v in _variants) if (v != null) Raylib.UnloadShader(v.Shader);
     }
 }

@@ -50,7 +50,7 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Colour times the vertex light plus emission. Ground surfaces turn fully transparent inside
+    /// Colour times the vertex light plus emission; compiled with TEXTURED, GROUND or PIT defined. Ground surfaces turn fully transparent inside
     /// every hole disc (no discard, so the depth test can run before shading; the renderer draws the
     /// pits and everything that sinks before the ground) and draw a dark ring around it; pits darken
     /// with depth.
@@ -65,9 +65,6 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform float cutByHoles;
-        uniform float pitMode;
-        uniform float useTexture;
         uniform int holeCount;
         uniform vec4 holes[16];
         uniform vec4 holeRims[16];
@@ -76,12 +73,15 @@ internal static class Shaders
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            if (useTexture > 0.5) base *= texture(texture0, fragTexCoord);
+        #ifdef TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 lit = base.rgb * fragLight + emission;
             float cut = 1.0;
+        #ifdef GROUND
             vec2 xz = fragWorld.xz;
             // one test for the whole ground: most fragments lie outside every hole's box
-            if (cutByHoles > 0.5 && all(greaterThanEqual(xz, holeBounds.xy)) && all(lessThanEqual(xz, holeBounds.zw)))
+            if (all(greaterThanEqual(xz, holeBounds.xy)) && all(lessThanEqual(xz, holeBounds.zw)))
             {
                 for (int i = 0; i < holeCount; i++)
                 {
@@ -94,11 +94,11 @@ internal static class Shaders
                     lit = mix(lit, holeRims[i].rgb, t);
                 }
             }
-            if (pitMode > 0.5)
-            {
-                float depth = clamp((fragPit.x - fragWorld.y) / max(fragPit.y, 0.001), 0.0, 1.0);
-                lit = mix(lit, vec3(0.0), sqrt(depth));
-            }
+        #endif
+        #ifdef PIT
+            float depth = clamp((fragPit.x - fragWorld.y) / max(fragPit.y, 0.001), 0.0, 1.0);
+            lit = mix(lit, vec3(0.0), sqrt(depth));
+        #endif
             finalColor = vec4(lit, base.a * cut);
         }
         """;
