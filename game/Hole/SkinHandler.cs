@@ -49,22 +49,24 @@ public class SkinHandler : Component
     public void InitializeSkinObjects()
     {
         if (skinObjects != null && skinObjects.Length > 0) return;
-        if (skinsParent == null || skinsParent.SceneObject.IsDestroyed)
+        // a parent whose object was destroyed counts as not set
+        if (!skinsParent.IsAliveTransform())
         {
             var levels = LevelHandler.Instance;
             if (levels.IsAlive() && levels!.holeObj.IsAlive()) skinsParent = levels.holeObj!.Transform;
             else if (Hole.Instance.IsAlive()) skinsParent = Hole.Instance!.Transform;
         }
-        if (skinsParent == null)
+        if (!skinsParent.IsAliveTransform())
         {
             Engine.Log.Warning("SkinHandler: Skins Parent is missing.");
             return;
         }
         if (!autoCollectFromHoleChildren) return;
+        var parent = skinsParent!;
         var found = new List<SceneObject?>();
-        for (int i = 0; i < skinsParent.ChildCount; i++)
+        for (int i = 0; i < parent.ChildCount; i++)
         {
-            var child = skinsParent.GetChild(i).SceneObject;
+            var child = parent.GetChild(i).SceneObject;
             var name = child.Name.ToLowerInvariant();
             if (name.Contains("border") || name.Contains("detech") || name.Contains("detect") || name.Contains("particle")) continue;
             found.Add(child);

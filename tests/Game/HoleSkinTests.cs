@@ -113,6 +113,54 @@ public sealed class HoleSkinTests : IDisposable
     }
 
     [Fact]
+    public void The_level_handler_hole_is_the_parent_before_the_player_hole_and_is_stored()
+    {
+        SceneObject? levelHole = null;
+        var (skins, hole) = Build(new[] { "H0", "H1" }, _ =>
+        {
+            levelHole = _engine.CreateObject("LevelHole");
+            _engine.CreateObject("L0", levelHole.Transform);
+            _engine.CreateObject("L1", levelHole.Transform);
+            _engine.CreateObject("Levels").AddComponent(new LevelHandler { holeObj = levelHole });
+        });
+        Assert.Same(levelHole!.Transform, skins.skinsParent);
+        Assert.Equal(new[] { "L0", "L1" }, skins.skinObjects!.Select(o => o!.Name));
+        Assert.Equal("H0,H1", Shown(hole));
+        Assert.Equal("L0", Shown(levelHole));
+    }
+
+    [Fact]
+    public void With_auto_collection_off_the_parent_is_found_but_no_skin_is_collected()
+    {
+        var (skins, hole) = Build(new[] { "S0", "S1" }, s => s.autoCollectFromHoleChildren = false);
+        Assert.Same(hole.Transform, skins.skinsParent);
+        Assert.Null(skins.skinObjects);
+        Assert.Equal("S0,S1", Shown(hole));
+        Assert.False(_engine.Log.Contains("SkinHandler: Skins Parent is missing.", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_destroyed_parent_counts_as_not_set(bool withHole)
+    {
+        var (skins, hole) = Build(new[] { "S0", "S1" }, s =>
+        {
+            var gone = _engine.CreateObject("Gone");
+            _engine.CreateObject("G0", gone.Transform);
+            s.skinsParent = gone.Transform;
+            _engine.Destroy(gone);
+        }, withHole);
+        Assert.Equal(!withHole, _engine.Log.Contains("SkinHandler: Skins Parent is missing.", LogLevel.Warning));
+        if (withHole)
+        {
+            Assert.Same(hole.Transform, skins.skinsParent);
+            Assert.Equal("S0", Shown(hole));
+        }
+        else Assert.Null(skins.skinObjects);
+    }
+
+    [Fact]
     public void Listed_skins_are_used_as_listed()
     {
         SceneObject? listed = null;
