@@ -58,8 +58,9 @@ public class SoundsHandler : Component
     /// <summary>Creates the effects and music sources that scene data did not give.</summary>
     public void SetupAudioSources()
     {
-        if (audioSource == null) audioSource = CreateSource("SFX_AudioSource", loop: false);
-        if (mainAudioSource == null) mainAudioSource = CreateSource("Music_AudioSource", loop: true);
+        // a source whose object was destroyed counts as absent
+        if (!audioSource.IsAlive()) audioSource = CreateSource("SFX_AudioSource", loop: false);
+        if (!mainAudioSource.IsAlive()) mainAudioSource = CreateSource("Music_AudioSource", loop: true);
     }
 
     private AudioSource CreateSource(string name, bool loop)

@@ -58,6 +58,31 @@ public sealed class HoleSoundTests : IDisposable
     }
 
     [Fact]
+    public void A_source_given_by_scene_data_keeps_its_settings_and_only_the_missing_one_is_made()
+    {
+        AudioSource? given = null;
+        var h = Handler(x =>
+        {
+            given = _engine.CreateObject("GivenSfx").AddComponent(new AudioSource { Loop = true, Volume = 0.5f });
+            x.audioSource = given;
+        });
+        Assert.Same(given, h.audioSource);
+        Assert.True(given!.Loop);
+        Assert.Equal(0.5f, given.Volume);
+        Assert.Equal(1, h.SceneObject.Transform.ChildCount);
+        Assert.Equal("Music_AudioSource", h.mainAudioSource!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void An_absent_music_entry_plays_no_music()
+    {
+        var h = Handler(x => x.mainAudioClips = new AudioClip?[] { null });
+        _host.Step();
+        Assert.Null(h.mainAudioSource!.Clip);
+        Assert.False(h.mainAudioSource.IsPlaying);
+    }
+
+    [Fact]
     public void Without_music_nothing_loops_and_effects_still_play()
     {
         var h = Handler(x => x.mainAudioClips = System.Array.Empty<AudioClip?>());
@@ -125,6 +150,22 @@ public sealed class HoleSoundTests : IDisposable
         _host.Run(30);
         Assert.Equal(new[] { "a", "b", "c", "a", "c" }, OneShots());
         Assert.False(h.IsInAnim);
+    }
+
+    [Fact]
+    public void An_absent_clip_in_a_sequence_plays_nothing_but_its_delay_still_passes()
+    {
+        var h = Handler(x => x.soundsAnimations = new SoundsAnimations?[]
+        {
+            new() { clips = new AudioClip?[] { _a, null, _c }, delayBetweenClips = 0.15f },
+        });
+        _host.Step();
+        h.playAnimationOfSounds(0);
+        _host.Run(12); // 0.2 s: past the absent clip's slot
+        Assert.Equal(new[] { "a" }, OneShots());
+        _host.Run(7); // 0.317 s
+        Assert.Equal(new[] { "a", "c" }, OneShots());
+        Assert.True(h.IsInAnim);
     }
 
     [Fact]
