@@ -61,7 +61,12 @@ public class Hole : Component
         Instance = this;
     }
 
-    protected override void OnStart() => updateKillTxt();
+    protected override void OnStart()
+    {
+        // a duplicate destroyed at creation does nothing more, not even on its first frame
+        if (Instance != this) return;
+        updateKillTxt();
+    }
 
     // ---------------------------------------------------------------- trigger handling
 

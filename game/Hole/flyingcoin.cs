@@ -25,12 +25,13 @@ public class flyingcoin : Component
 
     protected override void OnStart()
     {
-        if (obj == null)
+        // a target destroyed before the first frame counts as not assigned
+        if (!obj.IsAlive())
         {
             Engine.Log.Warning("FlyingCoin: Target object not assigned!");
             return;
         }
-        target = obj.Transform;
+        target = obj!.Transform;
         isMoving = true;
     }
 

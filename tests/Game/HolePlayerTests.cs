@@ -337,13 +337,31 @@ public sealed class HolePlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_whose_target_is_destroyed_before_its_first_frame_warns_and_stays_still()
+    {
+        var f = HoleFixture.Create();
+        var target = f.Engine.CreateObject("Target");
+        var coinObj = f.Engine.Instantiate(HoleFactory.CoinTemplate());
+        coinObj.GetComponent<flyingcoin>()!.obj = target;
+        f.Engine.Destroy(target);
+        var start = coinObj.Transform.Position;
+        f.Host.Run(10);
+        Assert.Contains(f.Engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "FlyingCoin: Target object not assigned!");
+        Assert.Equal(start, coinObj.Transform.Position);
+        Assert.Equal(0, f.Wallet.getTotalCoins());
+    }
+
+    [Fact]
     public void A_second_hole_destroys_its_own_object()
     {
         var f = HoleFixture.Create();
+        f.KillLabel.Value = "untouched";
         var other = f.Engine.CreateObject("Hole2");
-        other.AddComponent<Hole>();
+        other.AddComponent(new Hole { killTxt = f.KillLabel });
         Assert.True(other.IsDestroyed);
         Assert.Same(f.Hole, Hole.Instance);
+        f.Host.Step();
+        Assert.Equal("untouched", f.KillLabel.Value); // the duplicate does nothing on its first frame
     }
 }
 
