@@ -29,7 +29,7 @@ public class AnimateText : Component
     {
         float timer = 0f;
         int lastShown = 0;
-        bool written = false;
+        string? lastText = null;
         while (true)
         {
             if (!(timer < duration))
@@ -42,12 +42,16 @@ public class AnimateText : Component
             float value = (float)from + ((float)to - (float)from) * t;
             // ties to even: 102.5 shows 102, 103.5 shows 104
             int shown = (int)MathF.Round(value, MidpointRounding.ToEven);
-            // format only when the shown number changes, so a running count allocates little
-            if ((!written || shown != lastShown) && target.IsAlive())
+            // every step writes its number; it is formatted only when it changes, so a running
+            // count allocates little, and a label overwritten meanwhile gets it back
+            if (target.IsAlive())
             {
-                target.Value = Format(shown);
-                lastShown = shown;
-                written = true;
+                if (lastText == null || shown != lastShown)
+                {
+                    lastText = Format(shown);
+                    lastShown = shown;
+                }
+                target.Value = lastText;
             }
             yield return null;
         }

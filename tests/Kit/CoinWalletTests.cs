@@ -241,6 +241,18 @@ public sealed class AnimateTextTests : IDisposable
     }
 
     [Fact]
+    public void Every_step_writes_the_count_even_over_a_label_changed_meanwhile()
+    {
+        var (counter, label) = Make(10f);
+        _host.Step();
+        counter.Animate(label, 500, 500);
+        Assert.Equal("500", label.Value);
+        label.Value = "other";
+        _host.Step();
+        Assert.Equal("500", label.Value);
+    }
+
+    [Fact]
     public void An_absent_label_is_ignored()
     {
         var (counter, _) = Make(0.35f);
