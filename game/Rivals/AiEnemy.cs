@@ -284,7 +284,7 @@ public sealed class AiEnemy : Component
     }
 
     /// <summary>The world centre of the trigger's bounds, or the rival's position without a trigger.</summary>
-    public Vector3 GetEatCenter() => holeCollider != null ? holeCollider.Bounds.Center : Transform.Position;
+    public Vector3 GetEatCenter() => holeCollider.IsAlive() ? holeCollider!.Bounds.Center : Transform.Position;
 
     /// <summary>Grows the rival by 0.1 at once.</summary>
     public void IncreaseEnemySize()

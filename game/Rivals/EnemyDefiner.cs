@@ -54,8 +54,8 @@ public sealed class EnemyDefiner : Component
     /// <summary>Whether an object fits the rival: its size (scale) against the object's required hole radius.</summary>
     public bool CanEatItem(ObjectDefiner? item)
     {
-        if (item == null || isDestroyed) return false;
-        return GetCurrentSize() >= item.requiredHoleRadius;
+        if (!item.IsAlive() || isDestroyed) return false;
+        return GetCurrentSize() >= item!.requiredHoleRadius;
     }
 
     /// <summary>Counts one eaten object and starts a growth step when one is due. The object itself is not used.</summary>
@@ -72,7 +72,6 @@ public sealed class EnemyDefiner : Component
         if (growRoutine != null) StopRoutine(growRoutine);
         growRoutine = StartRoutine(GrowRoutine(target));
     }
-
 
     /// <summary>Moves the size toward <paramref name="targetSize"/> at <see cref="growthSpeed"/>, one step a frame.</summary>
     public IEnumerator GrowRoutine(float targetSize)
@@ -108,8 +107,8 @@ public sealed class EnemyDefiner : Component
     /// <summary>Kills the player's hole and fails the stage.</summary>
     public void EatHole(Hole? hole)
     {
-        if (hole == null) return;
-        hole.getKilled();
+        if (!hole.IsAlive()) return;
+        hole!.getKilled();
         if (GameManager.Instance.IsAlive()) GameManager.Instance!.levelFailed();
     }
 }

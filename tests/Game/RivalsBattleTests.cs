@@ -98,6 +98,29 @@ public class RivalsBattleTests : IDisposable
     }
 
     [Fact]
+    public void Swallow_started_by_a_rival_the_player_then_eats_still_ends_in_the_objects_removal()
+    {
+        var s = Make(2f);
+        var ai = s.R.Rival(new Vector3(30, 0, 0), size: 1f, tune: a => a.itemSearchInterval = 1f / 60f,
+            tuneDefiner: d => d.itemsRequiredForGrowth = 1);
+        var item = s.R.Item(new Vector3(30.3f, 0, 0), swallowable: true, body: RivalsFixture.BodyKind.Dynamic);
+        item.GetComponent<SwallowableItem>()!.drownDuration = 1f; // outlasts the rival's own meal
+        s.F.Host.Step();
+        Assert.True(item.GetComponent<SwallowableItem>()!.IsBeingSwallowed);
+
+        ai.ResolvePlayerEnemyBattle(s.Hole);
+        s.F.Host.Run(30);
+        Assert.True(ai.SceneObject.IsDestroyed);
+        Assert.False(item.SceneObject.IsDestroyed);
+
+        s.F.Host.Run(45);
+        Assert.True(item.SceneObject.IsDestroyed);
+        Assert.Equal(1, ai.ItemsEaten);
+        Assert.Equal(1, s.Levels.totalKills);
+        Assert.DoesNotContain(s.F.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Rival_drags_the_hole_into_its_centre_kills_it_and_shows_the_eaten_panel_then_stands_still()
     {
         var s = Make(1f);

@@ -39,11 +39,15 @@ public class RivalsSizeTests : IDisposable
     [Fact]
     public void Size_is_the_larger_horizontal_scale_and_is_compared_directly_with_the_required_radius()
     {
-        var (_, _, d) = Definer();
+        var (engine, _, d) = Definer();
+        ObjectDefiner Item(float required) => engine.CreateObject("Item").AddComponent(new ObjectDefiner { requiredHoleRadius = required });
         Assert.Equal(new Vector3(1f, 0.05f, 1f), d.Transform.LocalScale);
-        Assert.True(d.CanEatItem(new ObjectDefiner { requiredHoleRadius = 1f }));
-        Assert.False(d.CanEatItem(new ObjectDefiner { requiredHoleRadius = 1.01f }));
+        Assert.True(d.CanEatItem(Item(1f)));
+        Assert.False(d.CanEatItem(Item(1.01f)));
         Assert.False(d.CanEatItem(null));
+        var gone = Item(0.5f);
+        engine.Destroy(gone.SceneObject);
+        Assert.False(d.CanEatItem(gone)); // a destroyed object counts as absent
 
         d.Transform.LocalScale = new Vector3(2, 1, -3);
         Assert.Equal(3f, d.GetCurrentSize());
@@ -93,12 +97,14 @@ public class RivalsSizeTests : IDisposable
     [Fact]
     public void After_selfDestroy_the_rival_eats_nothing_and_stops_growing()
     {
-        var (_, host, d) = Definer(x => x.itemsRequiredForGrowth = 1);
+        var (engine, host, d) = Definer(x => x.itemsRequiredForGrowth = 1);
+        var item = engine.CreateObject("Item").AddComponent(new ObjectDefiner { requiredHoleRadius = 0.1f });
+        Assert.True(d.CanEatItem(item));
         d.selfDestroy();
         d.selfDestroy();
         Assert.True(d.IsDestroyed());
         Assert.True(d.SceneObject.IsDestroyed);
-        Assert.False(d.CanEatItem(new ObjectDefiner { requiredHoleRadius = 0.1f }));
+        Assert.False(d.CanEatItem(item));
         d.GrowByEatingItem(null);
         Assert.False(d.IsGrowing);
     }
