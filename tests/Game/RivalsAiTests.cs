@@ -120,6 +120,23 @@ public class RivalsAiTests : IDisposable
     }
 
     [Fact]
+    public void After_a_meal_the_rival_halts_on_its_own_position_and_roams_on_as_soon_as_that_path_is_done()
+    {
+        var f = RivalsFixture.Create();
+        var ai = f.Rival(Vector3.Zero, tune: a => a.itemSearchInterval = 1f / 60f);
+        var agent = ai.GetComponent<NavMeshAgent>()!;
+        var item = f.Item(new Vector3(0.3f, 0, 0));
+        f.Host.Step(); // start (a roam point), then the search, the hunt and the meal
+        Assert.True(item.SceneObject.IsDestroyed);
+        Assert.Equal(Vector3.Zero, agent.Destination);
+
+        f.Host.Step(); // nothing left to find: the roam step counts the halt as a finished path
+        Assert.Null(ai.TargetItem);
+        Assert.NotEqual(Vector3.Zero, agent.Destination);
+        Assert.Equal(0f, ai.RoamTimer);
+    }
+
+    [Fact]
     public void Swallowable_object_sinks_first_and_counts_when_its_swallow_completes_without_paying_the_player()
     {
         var f = RivalsFixture.Create();
