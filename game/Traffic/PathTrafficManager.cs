@@ -31,8 +31,9 @@ public sealed class PathTrafficManager : Component
 
     protected override void OnStart()
     {
-        if (path == null) path = GetComponent<WaypointPath>();
-        if (path == null)
+        // a path destroyed before the first frame counts as unset
+        if (!path.IsAlive()) path = GetComponent<WaypointPath>();
+        if (!path.IsAlive())
         {
             Engine.Log.Error("PathTrafficManager: No PathManager assigned or found on this object.");
             Enabled = false;
@@ -68,7 +69,7 @@ public sealed class PathTrafficManager : Component
     /// <summary>Spawns one car, a random template, at the first waypoint's position and rotation.</summary>
     public void SpawnCar()
     {
-        if (carPrefabs == null || carPrefabs.Length == 0 || path == null) return;
+        if (carPrefabs == null || carPrefabs.Length == 0 || !path.IsAlive()) return;
         var point = GetSpawnPoint();
         if (point == null)
         {
@@ -100,7 +101,7 @@ public sealed class PathTrafficManager : Component
     /// <summary>The path's first waypoint, or null without a path or waypoints.</summary>
     public Transform? GetSpawnPoint()
     {
-        if (path == null || path.Count == 0) return null;
+        if (!path.IsAlive() || path!.Count == 0) return null;
         return path.GetWaypoint(0);
     }
 }

@@ -52,10 +52,11 @@ public sealed class HoleOcclusionController : Component
 
     protected override void OnUpdate()
     {
-        if (cam == null || hole == null) return;
+        // a camera or hole destroyed since counts as absent; a camera is never looked for again
+        if (!cam.IsAlive() || hole == null || hole.SceneObject.IsDestroyed) return;
 
         newFaded.Clear();
-        Vector3 origin = cam.Transform.Position;
+        Vector3 origin = cam!.Transform.Position;
         Vector3 toHole = hole.Position - origin;
         float distance = toHole.Length();
         // the camera sits on the hole: no usable direction, keep last frame's faded set
@@ -71,6 +72,7 @@ public sealed class HoleOcclusionController : Component
             var found = collider.SceneObject.GetComponentInParent<Renderer>();
             if (found != null)
             {
+                // only a mesh renderer carries a material to swap
                 if (found is MeshRenderer renderer) Fade(renderer);
                 continue;
             }

@@ -140,6 +140,25 @@ public class WorldTests
         Assert.Same(Glass, b.SharedMaterial); // no swap on a destroyed renderer
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_destroyed_hole_or_camera_leaves_the_faded_buildings_as_they_are(bool destroyHole)
+    {
+        var s = Make();
+        var b = Building(s, new Vector3(0, 0, -5));
+        s.Host.Step();
+        Assert.Same(Glass, b.SharedMaterial);
+
+        s.Engine.Destroy(destroyHole ? s.Hole : s.Camera);
+        s.Host.Step();
+        // the ray from the last positions would now miss the building
+        b.SceneObject.Transform.Position = new Vector3(20, 0, -5);
+        s.Host.Run(2);
+        Assert.Same(Glass, b.SharedMaterial);
+        Assert.Single(s.Controller.CurrentFaded);
+    }
+
     [Fact]
     public void Without_a_main_camera_the_controller_warns_once_and_stays_idle()
     {
