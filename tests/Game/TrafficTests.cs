@@ -168,6 +168,23 @@ public class TrafficTests : IDisposable
     }
 
     [Fact]
+    public void Spawning_and_the_falls_destruction_stand_still_at_time_scale_zero()
+    {
+        var r = Make();
+        r.Host.Run(2);
+        Assert.Single(r.Spawned);
+        r.Spawned[0].GetComponent<CarLife>()!.FallIntoHole();
+        r.Engine.Time.TimeScale = 0f;
+        r.Host.Run(600); // ten real seconds
+        Assert.Single(r.Spawned);
+        Assert.False(r.Spawned[0].IsDestroyed);
+        r.Engine.Time.TimeScale = 1f;
+        r.Host.Run(130);
+        Assert.True(r.Spawned[0].IsDestroyed);
+        Assert.Equal(2, r.Spawned.Count);
+    }
+
+    [Fact]
     public void Traffic_with_its_cars_out_allocates_nothing_per_frame()
     {
         var r = Make(tune: m => { m.maxCars = 2; m.spawnInterval = 0.5f; });
