@@ -214,6 +214,23 @@ public sealed class HoleLevelTests : IDisposable
     }
 
     [Fact]
+    public void Without_hud_hole_or_other_handlers_experience_and_level_still_change()
+    {
+        var holeWithoutSphere = _engine.CreateObject("BareHole");
+        var levels = _engine.CreateObject("Levels").AddComponent(new LevelHandler { holeObj = holeWithoutSphere, characterLevelInfo = Table(20, 30, 50) });
+        _host.Step();
+        levels.AddExp(25);
+        Assert.Equal(1, levels.currentLevelIndex);
+        Assert.Equal(5, levels.currentExp);
+        Assert.Equal(new Vector3(3f, 1f, 3f), holeWithoutSphere.Transform.LocalScale);
+        levels.holeObj = null;
+        levels.AddExp(100);
+        _host.Run(20);
+        Assert.Equal(2, levels.currentLevelIndex);
+        Assert.Equal(75, levels.currentExp); // 5 + 100 - 30
+    }
+
+    [Fact]
     public void The_bar_animation_runs_on_scaled_time()
     {
         Build(Table(20, 30, 50));

@@ -50,6 +50,8 @@ public sealed class HoleSoundTests : IDisposable
         Assert.False(h.audioSource.Loop);
         Assert.Equal("Music_AudioSource", h.mainAudioSource!.SceneObject.Name);
         Assert.Same(h.SceneObject.Transform, h.mainAudioSource.Transform.Parent);
+        Assert.True(h.mainAudioSource.Loop);
+        Assert.False(h.audioSource.PlayOnAwake || h.mainAudioSource.PlayOnAwake);
         Assert.False(h.mainAudioSource.IsPlaying);
         _host.Step();
         Assert.True(h.mainAudioSource.IsPlaying);
