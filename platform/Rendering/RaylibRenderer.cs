@@ -231,29 +231,21 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _spriteRenderers.Clear();
         LastObjects = 0;
         LastCulled = 0;
-        var roots = engine.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-    }
-
-    private void Walk(SceneObject o)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
+        var reg = RenderRegistry.Of(engine);
+        var rs = reg.RendererList;
+        for (int i = 0; i < rs.Count; i++)
         {
-            var c = comps[i];
-            if (!c.Enabled || c.DestroyedFlag || !c.Created) continue;
-            switch (c)
-            {
-                case MeshRenderer mr: _meshRenderers.Add(mr); break;
-                case SpriteRenderer sr: _spriteRenderers.Add(sr); break;
-                case HoleCutout hc: if (_holes.Count < Shaders.MaxHoles) _holes.Add(hc); break;
-                case ParticleSystem ps: _particleSystems.Add(ps); break;
-                case Camera cam: _cameras.Add(cam); break;
-            }
+            var r = rs[i];
+            if (r.IsDestroyed) continue;
+            if (r is MeshRenderer mr) _meshRenderers.Add(mr);
+            else if (r is SpriteRenderer sr) _spriteRenderers.Add(sr);
         }
-        var ch = o.Transform.ChildList;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i].SceneObject);
+        var hs = reg.HoleList;
+        for (int i = 0; i < hs.Count && _holes.Count < Shaders.MaxHoles; i++) if (!hs[i].IsDestroyed) _holes.Add(hs[i]);
+        var ps = reg.ParticleList;
+        for (int i = 0; i < ps.Count; i++) if (!ps[i].IsDestroyed) _particleSystems.Add(ps[i]);
+        var cs = reg.CameraList;
+        for (int i = 0; i < cs.Count; i++) if (!cs[i].IsDestroyed) _cameras.Add(cs[i]);
     }
 
     private Camera? MainCamera()

@@ -126,6 +126,10 @@ public abstract class Renderer : Component
     public abstract Bounds Bounds { get; }
     /// <summary>Whether the renderer is drawn (its own flag, apart from the object's active flag).</summary>
     public bool Visible { get; set; } = true;
+
+    internal int RegistryIndex = -1;
+    protected internal override void OnEnable() => RenderRegistry.Of(Engine).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(Engine).Remove(this);
 }
 
 /// <summary>Draws a mesh with a shared material.</summary>
@@ -195,18 +199,14 @@ public sealed class Camera : Component
     /// <summary>The main camera of an engine, or null.</summary>
     public static Camera? Main(Engine engine)
     {
-        var list = s_search ??= new List<Camera>();
-        list.Clear();
-        engine.FindObjectsOfType(list);
-        Camera? found = null;
+        var list = RenderRegistry.Of(engine).CameraList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled && list[i].SceneObject.Tag == MainTag) { found = list[i]; break; }
-        list.Clear();
-        return found;
+            if (list[i].IsActiveAndEnabled && list[i].SceneObject.Tag == MainTag) return list[i];
+        return null;
     }
 
-    // reused by Main so that a per-frame look-up allocates nothing
-    [ThreadStatic] private static List<Camera>? s_search;
+    protected internal override void OnEnable() => RenderRegistry.AddOnce(RenderRegistry.Of(Engine).CameraList, this);
+    protected internal override void OnDisable() => RenderRegistry.Of(Engine).CameraList.Remove(this);
 
     /// <summary>
     /// Projects a world point to screen pixels (origin top-left) for a screen of the given size;
@@ -251,6 +251,9 @@ public sealed class ParticleSystem : Component
     }
 
     public void Stop() => IsPlaying = false;
+
+    protected internal override void OnEnable() => RenderRegistry.AddOnce(RenderRegistry.Of(Engine).ParticleList, this);
+    protected internal override void OnDisable() => RenderRegistry.Of(Engine).ParticleList.Remove(this);
 }
 
 /// <summary>
@@ -264,4 +267,7 @@ public sealed class HoleCutout : Component
     /// <summary>Width of the rim ring drawn around the disc, in world units.</summary>
     public float RimWidth { get; set; } = 0.12f;
     public Color RimColor { get; set; } = new(0.1f, 0.1f, 0.12f);
+
+    protected internal override void OnEnable() => RenderRegistry.AddOnce(RenderRegistry.Of(Engine).HoleList, this);
+    protected internal override void OnDisable() => RenderRegistry.Of(Engine).HoleList.Remove(this);
 }

@@ -184,3 +184,67 @@ public class RenderParticleTests
         _ = host;
     }
 }
+
+/// <summary>The registry the window backend draws from follows enable, activation and destruction.</summary>
+public class RenderRegistryTests
+{
+    [Fact]
+    public void Registry_holds_exactly_the_enabled_renderers_on_active_objects()
+    {
+        var (engine, host) = TestEngine.Create();
+        var reg = RenderRegistry.Of(engine);
+        var parent = engine.CreateObject("parent");
+        var a = engine.CreateObject("a", parent.Transform).AddComponent<MeshRenderer>();
+        var b = engine.CreateObject("b").AddComponent<MeshRenderer>();
+        var c = engine.CreateObject("c").AddComponent<SpriteRenderer>();
+        Assert.Equal(3, reg.Renderers.Count);
+
+        a.Enabled = false;
+        Assert.DoesNotContain(a, reg.Renderers);
+        a.Enabled = true;
+        parent.SetActive(false);
+        Assert.DoesNotContain(a, reg.Renderers);
+        parent.SetActive(true);
+        Assert.Contains(a, reg.Renderers);
+
+        engine.Destroy(b.SceneObject);
+        Assert.True(b.IsDestroyed); // still listed until the end of the frame; readers skip it
+        host.Step();
+        Assert.DoesNotContain(b, reg.Renderers);
+        Assert.Equal(2, reg.Renderers.Count);
+        Assert.Contains(c, reg.Renderers);
+
+        // an object made inactive is never listed, and joins when activated
+        var hidden = engine.CreateObject("hidden");
+        hidden.SetActive(false);
+        var d = hidden.AddComponent<MeshRenderer>();
+        Assert.DoesNotContain(d, reg.Renderers);
+        hidden.SetActive(true);
+        Assert.Contains(d, reg.Renderers);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_enabled_one_tagged_main_and_holes_follow_their_objects()
+    {
+        var (engine, host) = TestEngine.Create();
+        var other = engine.CreateObject("other").AddComponent<Camera>();
+        Assert.Null(Camera.Main(engine));
+        var mainObj = engine.CreateObject("main");
+        mainObj.Tag = Camera.MainTag;
+        var main = mainObj.AddComponent<Camera>();
+        Assert.Same(main, Camera.Main(engine));
+        main.Enabled = false;
+        Assert.Null(Camera.Main(engine));
+        main.Enabled = true;
+        engine.Destroy(mainObj);
+        Assert.Null(Camera.Main(engine));
+        host.Step();
+        Assert.Single(RenderRegistry.Of(engine).Cameras);
+        _ = other;
+
+        var hole = engine.CreateObject("hole").AddComponent<HoleCutout>();
+        Assert.Contains(hole, RenderRegistry.Of(engine).Holes);
+        hole.SceneObject.SetActive(false);
+        Assert.Empty(RenderRegistry.Of(engine).Holes);
+    }
+}
