@@ -148,6 +148,56 @@ public class StageSceneTests
     }
 
     [Fact]
+    public void Countdown_on_the_hud_waits_for_the_first_input_then_hurries_and_ends_the_stage()
+    {
+        var (engine, host, parts) = Load(new GamePlaySceneOptions
+        {
+            ObjectCount = 100, Rivals = false, Traffic = false,
+            Stages = () => new[] { new LevelInfo { levelTime = 11f, targetKills = 100000 } },
+        });
+        var hud = parts.Hud;
+        var countdown = HoleArena.Game.Timer.Instance!;
+
+        // before the first input: the label reads zero, no hurry sign, the stage cannot run out
+        host.Run(120);
+        Assert.Equal("00:00", hud.TimerText.Value);
+        Assert.False(hud.HurrySign.ActiveSelf);
+        Assert.False(countdown.IsRunning);
+        Assert.False(parts.Manager.isLevelComplete);
+        Assert.True(hud.HelpMove.ActiveSelf);
+
+        // the first push of the stick starts the stage's countdown
+        for (int i = 0; i < 30 && !countdown.IsRunning; i++)
+        {
+            engine.Input.SetAxisRaw("Vertical", 1f);
+            host.Step();
+        }
+        engine.Input.SetAxisRaw("Vertical", 0f);
+        Assert.True(countdown.IsRunning);
+        Assert.False(hud.HelpMove.ActiveSelf);
+        Assert.InRange(countdown.RemainingTime, 10.5f, 11f);
+        Assert.Equal("00:10", hud.TimerText.Value);
+        Assert.False(hud.HurrySign.ActiveSelf);
+
+        // the last ten seconds show the hurry sign
+        while (countdown.RemainingTime > 10f) host.Step();
+        Assert.True(hud.HurrySign.ActiveSelf);
+        host.Run(60);
+        Assert.Equal("00:08", hud.TimerText.Value);
+        Assert.True(hud.HurrySign.ActiveSelf);
+
+        // time over: sign hidden, the stage failed, the play controls replaced by the fail panel
+        for (int i = 0; i < 60 * 10 && !parts.Manager.isLevelComplete; i++) host.Step();
+        Assert.True(parts.Manager.isLevelComplete);
+        Assert.Equal(LevelCompleteStatus.Failed, GameManager.levelCompleteStatus);
+        Assert.Equal("00:00", hud.TimerText.Value);
+        Assert.False(hud.HurrySign.ActiveSelf);
+        Assert.True(hud.FailPanel.ActiveSelf);
+        Assert.False(hud.TimerGroup.ActiveSelf);
+        Assert.False(hud.Joystick.ActiveSelf);
+    }
+
+    [Fact]
     public void Hole_steered_off_the_map_stops_at_the_outer_streets()
     {
         var (engine, host, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100, Rivals = false, Traffic = false });
