@@ -41,8 +41,9 @@ public class SoundManager : Component
     /// <summary>Creates the click and event sources that scene data did not give.</summary>
     public void SetupAudioSources()
     {
-        if (buttonClickAudioSource == null) buttonClickAudioSource = CreateSource("ButtonClickAudioSource");
-        if (eventAudioSource == null) eventAudioSource = CreateSource("EventAudioSource");
+        // a given source destroyed since counts as absent
+        if (!buttonClickAudioSource.IsAlive()) buttonClickAudioSource = CreateSource("ButtonClickAudioSource");
+        if (!eventAudioSource.IsAlive()) eventAudioSource = CreateSource("EventAudioSource");
     }
 
     private AudioSource CreateSource(string name)

@@ -68,6 +68,30 @@ public sealed class SoundSettingTests : IDisposable
     }
 
     [Fact]
+    public void A_given_source_keeps_its_settings_and_a_destroyed_one_is_replaced_by_a_child()
+    {
+        var given = _engine.CreateObject("Given").AddComponent(new AudioSource { Loop = true });
+        var gone = _engine.CreateObject("Gone").AddComponent<AudioSource>();
+        _engine.Destroy(gone.SceneObject);
+        var m = _engine.CreateObject("SoundManager").AddComponent(new SoundManager
+        {
+            buttonClickClip = _click,
+            buttonClickAudioSource = given,
+            eventAudioSource = gone,
+        });
+        Assert.Same(given, m.buttonClickAudioSource);
+        Assert.True(given.Loop);
+        Assert.Null(m.SceneObject.Transform.Find("ButtonClickAudioSource"));
+        var made = m.SceneObject.Transform.Find("EventAudioSource")?.SceneObject.GetComponent<AudioSource>();
+        Assert.NotNull(made);
+        Assert.Same(made, m.eventAudioSource);
+        Assert.False(made!.Loop);
+        Assert.False(made.PlayOnAwake);
+        m.PlayClip(_click);
+        Assert.Equal(1, Clicks());
+    }
+
+    [Fact]
     public void Every_button_gets_one_click_including_inactive_ones_but_not_later_ones()
     {
         var shown = _engine.CreateObject("Shown").AddComponent<Button>();
