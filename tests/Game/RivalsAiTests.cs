@@ -137,6 +137,23 @@ public class RivalsAiTests : IDisposable
     }
 
     [Fact]
+    public void Object_someone_else_only_pulls_is_still_taken_but_one_being_swallowed_is_not()
+    {
+        var f = RivalsFixture.Create();
+        var ai = f.Rival(Vector3.Zero, tune: a => a.itemSearchInterval = 1f / 60f);
+        var pulled = f.Item(new Vector3(0.3f, 0, 0), swallowable: true, body: RivalsFixture.BodyKind.Dynamic);
+        pulled.GetComponent<SwallowableItem>()!.EnableHolePhysics(); // the player's hole pulls it, no swallow yet
+        var swallowed = f.Item(new Vector3(-0.3f, 0, 0), swallowable: true, body: RivalsFixture.BodyKind.Dynamic);
+        swallowed.GetComponent<SwallowableItem>()!.StartSwallow(new Vector3(-0.3f, -1, 0), null);
+        f.Host.Step();
+
+        Assert.True(pulled.GetComponent<SwallowableItem>()!.IsBeingSwallowed); // this rival started its swallow
+        Assert.False(ai.CanEatItem(swallowed));
+        f.Host.Run(40);
+        Assert.Equal(1, ai.ItemsEaten);
+    }
+
+    [Fact]
     public void Swallowable_object_sinks_first_and_counts_when_its_swallow_completes_without_paying_the_player()
     {
         var f = RivalsFixture.Create();
