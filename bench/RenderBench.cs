@@ -60,8 +60,11 @@ public sealed class RenderBench : IBenchmark
         }
         var inv = CultureInfo.InvariantCulture;
         var r2 = results[0]; var r5 = results[1];
+        // llvmpipe shares the cores with everything else: the load says how far to trust the figures
+        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "-1";
+        Console.WriteLine($"load average (1 min) at the end: {load}, cores: {Environment.ProcessorCount}");
         Console.WriteLine(string.Format(inv,
-            "{{\"bench\":\"render\",\"width\":540,\"height\":960,\"holes\":10,\"frame_ms_median_2000\":{0:F2},\"frame_ms_p99_2000\":{1:F2},\"frame_ms_median_5000\":{2:F2},\"frame_ms_p99_5000\":{3:F2},\"alloc_bytes_per_frame_2000\":{4:F0},\"alloc_bytes_per_frame_5000\":{5:F0},\"target_ms_2000\":16.7,\"meets_target\":{6}}}",
+            "{{\"bench\":\"render\",\"load_avg_1m\":" + load + ",\"cores\":" + Environment.ProcessorCount.ToString(inv) + ",\"width\":540,\"height\":960,\"holes\":10,\"frame_ms_median_2000\":{0:F2},\"frame_ms_p99_2000\":{1:F2},\"frame_ms_median_5000\":{2:F2},\"frame_ms_p99_5000\":{3:F2},\"alloc_bytes_per_frame_2000\":{4:F0},\"alloc_bytes_per_frame_5000\":{5:F0},\"target_ms_2000\":16.7,\"meets_target\":{6}}}",
             r2.Median, r2.P99, r5.Median, r5.P99, r2.Alloc, r5.Alloc, r2.Median <= 16.7 ? "true" : "false"));
         return 0;
     }
