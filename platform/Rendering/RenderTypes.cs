@@ -39,24 +39,45 @@ public sealed class Mesh
     public int[]? Indices { get; }
     public Color[]? Colors { get; }
 
-    /// <summary>Local bounds.</summary>
-    public Bounds LocalBounds
+    private bool _measured;
+    private Bounds _localBounds;
+    private float _radialExtent;
+
+    /// <summary>Local bounds (computed once; vertex data is not expected to change after construction).</summary>
+    public Bounds LocalBounds { get { Measure(); return _localBounds; } }
+
+    /// <summary>
+    /// Largest distance of the geometry from the local y axis, or 0 for shapes that are not round
+    /// about it (box, plane, quad). Lets world bounds of round shapes stay tight at any heading.
+    /// </summary>
+    public float RadialExtent { get { Measure(); return _radialExtent; } }
+
+    private void Measure()
     {
-        get
+        if (_measured) return;
+        switch (Shape)
         {
-            switch (Shape)
-            {
-                case MeshShape.Plane: case MeshShape.Disc: return new Bounds(Vector3.Zero, new Vector3(1, 0, 1));
-                case MeshShape.Quad: return new Bounds(Vector3.Zero, new Vector3(1, 1, 0));
-                case MeshShape.Capsule: return new Bounds(Vector3.Zero, new Vector3(1, 2, 1));
-                case MeshShape.Custom:
-                    if (Vertices == null || Vertices.Length == 0) return default;
-                    var mn = Vertices[0]; var mx = Vertices[0];
-                    foreach (var v in Vertices) { mn = Vector3.Min(mn, v); mx = Vector3.Max(mx, v); }
-                    return Bounds.FromMinMax(mn, mx);
-                default: return new Bounds(Vector3.Zero, Vector3.One);
-            }
+            case MeshShape.Plane: _localBounds = new Bounds(Vector3.Zero, new Vector3(1, 0, 1)); break;
+            case MeshShape.Disc: _localBounds = new Bounds(Vector3.Zero, new Vector3(1, 0, 1)); _radialExtent = 0.5f; break;
+            case MeshShape.Quad: _localBounds = new Bounds(Vector3.Zero, new Vector3(1, 1, 0)); break;
+            case MeshShape.Capsule: _localBounds = new Bounds(Vector3.Zero, new Vector3(1, 2, 1)); _radialExtent = 0.5f; break;
+            case MeshShape.Cylinder: case MeshShape.Sphere: case MeshShape.Cone:
+                _localBounds = new Bounds(Vector3.Zero, Vector3.One); _radialExtent = 0.5f; break;
+            case MeshShape.Custom:
+                if (Vertices == null || Vertices.Length == 0) { _localBounds = default; break; }
+                var mn = Vertices[0]; var mx = Vertices[0];
+                float r2 = 0f;
+                foreach (var v in Vertices)
+                {
+                    mn = Vector3.Min(mn, v); mx = Vector3.Max(mx, v);
+                    r2 = MathF.Max(r2, v.X * v.X + v.Z * v.Z);
+                }
+                _localBounds = Bounds.FromMinMax(mn, mx);
+                _radialExtent = MathF.Sqrt(r2);
+                break;
+            default: _localBounds = new Bounds(Vector3.Zero, Vector3.One); break;
         }
+        _measured = true;
     }
 }
 
@@ -150,19 +171,36 @@ public sealed class MeshRenderer : Renderer
     internal float DrawRadius;
     internal Mesh? DrawSphereMesh;
 
+    /// <summary>
+    /// World bounds: the local box carried through the transform, narrowed for round meshes by the
+    /// exact box of their enclosing cylinder about the local y axis, so a disc or ring turning about
+    /// y keeps the same width at every heading (the transformed-box bound alone grows by up to 41%).
+    /// </summary>
     public override Bounds Bounds
     {
         get
         {
-            var lb = Mesh.LocalBounds;
+            var mesh = Mesh;
+            var lb = mesh.LocalBounds;
             var m = Transform.LocalToWorld;
             var c = Vector3.Transform(lb.Center, m);
             var e = lb.Extents;
             // extents of the transformed box: sum of absolute basis vectors scaled by the extents
-            var ax = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13) * e.X);
-            var ay = Vector3.Abs(new Vector3(m.M21, m.M22, m.M23) * e.Y);
-            var az = Vector3.Abs(new Vector3(m.M31, m.M32, m.M33) * e.Z);
-            return new Bounds(c, 2 * (ax + ay + az));
+            var bx = new Vector3(m.M11, m.M12, m.M13);
+            var by = new Vector3(m.M21, m.M22, m.M23);
+            var bz = new Vector3(m.M31, m.M32, m.M33);
+            var half = Vector3.Abs(bx * e.X) + Vector3.Abs(by * e.Y) + Vector3.Abs(bz * e.Z);
+            float r = mesh.RadialExtent;
+            if (r <= 0f) return new Bounds(c, 2 * half);
+            // the cylinder's end circles: centres on the local y axis, each spanning
+            // r * sqrt(bx_i^2 + bz_i^2) along world axis i (exact for a circle under any affine map).
+            // Worked relative to the box centre so a box that stays the tighter bound comes out exact.
+            var p0 = Vector3.Transform(new Vector3(0f, lb.Min.Y, 0f), m) - c;
+            var p1 = Vector3.Transform(new Vector3(0f, lb.Max.Y, 0f), m) - c;
+            var ring = r * Vector3.SquareRoot(bx * bx + bz * bz);
+            var lo = Vector3.Max(-half, Vector3.Min(p0, p1) - ring);
+            var hi = Vector3.Min(half, Vector3.Max(p0, p1) + ring);
+            return new Bounds(c + (lo + hi) * 0.5f, hi - lo);
         }
     }
 }
