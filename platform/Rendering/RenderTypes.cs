@@ -246,6 +246,9 @@ public sealed class Camera : Component
     protected internal override void OnEnable() => RenderRegistry.AddOnce(RenderRegistry.Of(Engine).CameraList, this);
     protected internal override void OnDisable() => RenderRegistry.Of(Engine).CameraList.Remove(this);
 
+    /// <summary>Projects a world point to pixels of the engine's current screen (origin top-left); z is the distance in front.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Engine.App.ScreenWidth, Engine.App.ScreenHeight);
+
     /// <summary>
     /// Projects a world point to screen pixels (origin top-left) for a screen of the given size;
     /// z is the distance in front of the camera (negative behind it).

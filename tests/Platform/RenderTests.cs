@@ -45,6 +45,7 @@ public class RenderTests
         o.Transform.EulerAngles = new Vector3(30, 20, 0);
         var world = o.Transform.TransformPoint(new Vector3(x, y, z));
         var expected = cam.WorldToScreenPoint(world, 540, 960);
+        Assert.Equal(expected, cam.WorldToScreenPoint(world)); // the engine's screen is 540x960 headless
         var vp = ViewProjection(o.Transform.Position, o.Transform.Rotation, 45f, 540f / 960f);
         Assert.True(RenderMath.WorldToScreen(world, vp, 540, 960, out var got));
         Assert.Equal(expected.X, got.X, 0.05f);
