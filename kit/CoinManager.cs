@@ -25,15 +25,7 @@ public class CoinManager : Component
 
     private const string CoinsKey = "TOTAL_COINS";
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SceneInstance.Register(ref Instance, this);
 
     protected override void OnStart()
     {

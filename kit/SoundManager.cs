@@ -23,12 +23,7 @@ public class SoundManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
+        if (!SceneInstance.Register(ref Instance, this)) return;
         SetupAudioSources();
     }
 

@@ -42,15 +42,7 @@ public class GameManager : Component
     /// <summary>The stage number of this visit.</summary>
     public int CurrentLevelNo => currentLevelNo;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SceneInstance.Register(ref Instance, this);
 
     protected override void OnStart()
     {

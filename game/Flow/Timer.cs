@@ -38,15 +38,7 @@ public class Timer : Component
     public float RemainingTime => CurrentTime;
     public bool IsRunning => isRunning;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SceneInstance.Register(ref Instance, this);
 
     protected override void OnStart()
     {

@@ -17,15 +17,7 @@ public class UIToggleHandler : Component
     public SceneObject? rankPanel;
     public SceneObject?[]? objectsToDisable;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SceneInstance.Register(ref Instance, this);
 
     protected override void OnStart()
     {

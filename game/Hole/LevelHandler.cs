@@ -38,15 +38,7 @@ public class LevelHandler : Component
     private Routine? sliderRoutine;
     private readonly WaitSeconds _levelUpWait = new(0.1f);
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SceneInstance.Register(ref Instance, this);
 
     protected override void OnStart() => SetupLevel();
 

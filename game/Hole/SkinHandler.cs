@@ -23,12 +23,7 @@ public class SkinHandler : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
+        if (!SceneInstance.Register(ref Instance, this)) return;
         currentSkin = 0;
         var prefs = Engine.Prefs;
         if (prefs.HasKey(CurrentSkinKey))

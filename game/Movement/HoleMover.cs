@@ -42,15 +42,7 @@ public class HoleMover : Component
     /// <summary>Set by the first input beyond the dead zone.</summary>
     public bool IsStarted => isStarted;
 
-    protected override void OnCreate()
-    {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreate() => SceneInstance.Register(ref Instance, this);
 
     protected override void OnStart()
     {

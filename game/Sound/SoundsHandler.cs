@@ -36,12 +36,7 @@ public class SoundsHandler : Component
 
     protected override void OnCreate()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
+        if (!SceneInstance.Register(ref Instance, this)) return;
         SetupAudioSources();
     }
 

@@ -102,11 +102,7 @@ public class CoreLifecycleTests
     {
         public static Singleton? Instance;
         public bool WasStarted;
-        protected internal override void OnCreate()
-        {
-            if (Instance.IsAlive() && Instance != this) { Destroy(SceneObject); return; }
-            Instance = this;
-        }
+        protected internal override void OnCreate() => SceneInstance.Register(ref Instance, this);
         protected internal override void OnStart() => WasStarted = true;
     }
 
