@@ -300,39 +300,36 @@ public sealed class AiEnemy : Component
 
     // ---------------------------------------------------------------- trigger handlers
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (isDead || isCooldown || isEatingPlayer || !other.IsAlive()) return;
-        var hole = other.SceneObject.GetComponentInParent<Hole>();
-        if (hole.IsAlive())
-        {
-            ResolvePlayerEnemyBattle(hole);
-            return;
-        }
-        var item = DefinerOf(other);
-        if (!CanEatItem(item)) return;
-        targetItem = item;
-        PullItem(item);
-    }
+    protected override void OnTriggerEnter(Collider other) => PullOnContact(other);
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (isDead || isCooldown || isEatingPlayer || !other.IsAlive()) return;
-        var hole = other.SceneObject.GetComponentInParent<Hole>();
-        if (hole.IsAlive())
-        {
-            ResolvePlayerEnemyBattle(hole);
-            return;
-        }
-        var item = DefinerOf(other);
-        if (!CanEatItem(item)) return;
-        targetItem = item;
-        PullItem(item);
-        if (Vector3.Distance(Transform.Position, item!.Transform.Position) <= eatDistance)
+        var item = PullOnContact(other);
+        if (item != null && Vector3.Distance(Transform.Position, item.Transform.Position) <= eatDistance)
         {
             EatItem(item);
             targetItem = null;
         }
+    }
+
+    /// <summary>
+    /// What entering and staying share: a contact with the player's hole is a battle; an object this
+    /// rival can eat becomes the target and is pulled. Returns the pulled object, or null.
+    /// </summary>
+    private ObjectDefiner? PullOnContact(Collider other)
+    {
+        if (isDead || isCooldown || isEatingPlayer || !other.IsAlive()) return null;
+        var hole = other.SceneObject.GetComponentInParent<Hole>();
+        if (hole.IsAlive())
+        {
+            ResolvePlayerEnemyBattle(hole);
+            return null;
+        }
+        var item = DefinerOf(other);
+        if (!CanEatItem(item)) return null;
+        targetItem = item;
+        PullItem(item);
+        return item;
     }
 
     protected override void OnTriggerExit(Collider other)
