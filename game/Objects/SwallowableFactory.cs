@@ -199,14 +199,8 @@ public static class SwallowableFactory
         }
     }
 
-    private static MeshRenderer Part(Engine engine, SceneObject root, string name, Mesh mesh, Vector3 localPos, Vector3 localScale, Color color)
-    {
-        var child = engine.CreateObject(name, root.Transform);
-        child.Transform.LocalPosition = localPos;
-        child.Transform.LocalScale = localScale;
-        var mr = child.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = Palette.Material(color) });
-        return mr;
-    }
+    private static MeshRenderer Part(Engine engine, SceneObject root, string name, Mesh mesh, Vector3 localPos, Vector3 localScale, Color color) =>
+        MeshParts.Add(root, name, mesh, localPos, localScale, Palette.Material(color));
 
     private static void Box(SceneObject root, Vector3 center, Vector3 size) =>
         root.AddComponent(new BoxCollider { Center = center, Size = size });

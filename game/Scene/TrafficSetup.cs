@@ -102,12 +102,6 @@ public static class TrafficSetup
         return m;
     }
 
-    private static SceneObject Part(Engine engine, SceneObject root, string name, Mesh mesh, Vector3 localPos, Vector3 localScale, Material material)
-    {
-        var child = engine.CreateObject(name, root.Transform);
-        child.Transform.LocalPosition = localPos;
-        child.Transform.LocalScale = localScale;
-        child.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        return child;
-    }
+    private static SceneObject Part(Engine engine, SceneObject root, string name, Mesh mesh, Vector3 localPos, Vector3 localScale, Material material) =>
+        MeshParts.Add(root, name, mesh, localPos, localScale, material).SceneObject;
 }
