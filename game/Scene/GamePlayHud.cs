@@ -68,7 +68,7 @@ public static class GamePlayHud
     {
         var canvas = e.CreateObject("HUD");
         canvas.Layer = Platform.Physics.Layers.UI;
-        canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), MatchWidthOrHeight = 0.5f, SortingOrder = 10 });
+        canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = 10 });
         var root = canvas.Transform;
 
         // The joystick fills the screen behind the HUD (later siblings catch the pointer first) and

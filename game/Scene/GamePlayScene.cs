@@ -92,7 +92,7 @@ public static class GamePlayScene
         cameraObj.Transform.LookAt(hole.Root.Transform.Position + new Vector3(0f, 0.5f, 0f));
 
         var hud = GamePlayHud.Build(engine);
-        var coinLabel = BuildCoinCounter(engine, cameraObj.Transform);
+        var coinLabel = BuildCoinCounter(engine, cameraObj.GetComponent<Camera>()!, hud.Canvas.GetComponent<Canvas>());
         // coins fly in the camera's space, so a moving hole (12 u/s) cannot outrun them (10 u/s) to the counter
         hole.CoinParent.SetParent(cameraObj.Transform, false);
 
@@ -193,13 +193,14 @@ public static class GamePlayScene
     /// flying coins (which fly in world space) visibly land on it. Returns its text, the wallet's
     /// first coin label.
     /// </summary>
-    private static Text BuildCoinCounter(Engine e, Transform camera)
+    private static Text BuildCoinCounter(Engine e, Camera camera, Canvas? hud)
     {
-        // 10 units ahead of the camera, inside a 60 degree view on a 9:16 screen (half-height 5.77,
-        // half-width 3.25); far enough that the coins arriving there do not fill the screen.
-        var holder = e.CreateObject("CoinCounter", camera);
-        holder.Transform.LocalPosition = new Vector3(2.05f, 4.95f, 10f);
-        holder.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.01125f, SortingOrder = 20 });
+        // 10 units ahead of the camera, far enough that the coins arriving there do not fill the
+        // screen; kept in the top-right corner at the HUD's size for any window shape
+        var holder = e.CreateObject("CoinCounter", camera.Transform);
+        holder.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.012f, SortingOrder = 20 });
+        var placement = holder.AddComponent(new ScreenCornerPlacement { ViewCamera = camera, Hud = hud, Distance = 10f });
+        placement.Place(e.App.ScreenWidth, e.App.ScreenHeight);
         var chip = e.CreateObject("CoinChip", holder.Transform);
         chip.AddComponent(new RectTransform { SizeDelta = new Vector2(170, 56) });
         chip.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.13f, 0.55f), CornerRadius = 28, RaycastTarget = false });

@@ -6,6 +6,13 @@ namespace Platform.UI;
 public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
 
 /// <summary>
+/// Fitting a screen-space canvas to the window: blend the width and height ratios, or expand the
+/// canvas so the whole reference rectangle fits inside the window at any aspect (nothing anchored
+/// to an edge is pushed off screen or onto its neighbours).
+/// </summary>
+public enum CanvasScaleMode { MatchWidthOrHeight, Expand }
+
+/// <summary>
 /// Root of a UI tree. A screen-space canvas lays out its children on a portrait reference
 /// resolution (540x960 by default) scaled to the window; a world-space canvas places its children in
 /// the 3D world, one UI unit per <see cref="WorldUnitsPerPixel"/> world units.
@@ -22,8 +29,10 @@ public sealed class Canvas : Component
 {
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
     public Vector2 ReferenceResolution { get; set; } = new(540, 960);
-    /// <summary>0: match width, 1: match height, between: blend (log scale).</summary>
+    /// <summary>0: match width, 1: match height, between: blend (log scale). Used in <see cref="CanvasScaleMode.MatchWidthOrHeight"/>.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>How the reference resolution is fitted to the window.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>Higher draws on top of lower.</summary>
     public int SortingOrder { get; set; }
     /// <summary>World-space canvases only: world units per UI unit.</summary>
@@ -39,6 +48,7 @@ public sealed class Canvas : Component
         var rw = ReferenceResolution.X > 0 ? screenWidth / ReferenceResolution.X : 1f;
         var rh = ReferenceResolution.Y > 0 ? screenHeight / ReferenceResolution.Y : 1f;
         if (rw <= 0f || rh <= 0f) return 1f;
+        if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(rw, rh);
         float m = MathUtil.Clamp01(MatchWidthOrHeight);
         float log = MathUtil.LerpUnclamped(MathF.Log2(rw), MathF.Log2(rh), m);
         return MathF.Pow(2f, log);
