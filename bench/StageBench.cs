@@ -3,6 +3,7 @@ using System.Globalization;
 using HoleArena.Game;
 using Platform;
 using Platform.Hosts;
+using Platform.Rendering;
 using Timer = HoleArena.Game.Timer;
 
 namespace Bench;
@@ -10,14 +11,21 @@ namespace Bench;
 /// <summary>
 /// The hole game's stage, headless, driven by the steering bot: frame time (median, p99) and managed
 /// allocation per frame over 3,600 frames of the full map, then the median with 10,000 objects.
-/// Only the engine's frame is timed; the bot steers between frames.
+/// Only the engine's frame is timed; the bot steers between frames. Then the same stage in the window
+/// host under Xvfb at 540x960, frame rate uncapped, the bot steering: whole window frames (input, engine
+/// frame, drawing, buffer swap) in a child process, so a native crash cannot take the benchmark down.
 /// </summary>
 public sealed class StageBench : IBenchmark
 {
     public string Name => "stage";
 
+    private const int WindowWarmup = 120;
+    private const int WindowMeasured = 600;
+
     public int Run(string[] args)
     {
+        if (args.Length >= 2 && args[0] == "--window-child")
+            return WindowChild(int.Parse(args[1], CultureInfo.InvariantCulture));
         int frames = 3600;
         int objects = 1500;
         int bigObjects = 10000;
@@ -34,10 +42,173 @@ public sealed class StageBench : IBenchmark
         Console.WriteLine($"stage: {placedBig} objects: median {big:0.000} ms, p99 {p99Big:0.000} ms, swallowed {swallowedBig}");
 
         var inv = CultureInfo.InvariantCulture;
+        string window = "";
+        var w = MeasureWindow(objects);
+        if (w != null)
+        {
+            var r = w.Value;
+            Console.WriteLine(string.Format(inv,
+                "stage window 540x960: {0} frames: median {1:0.00} ms, p99 {2:0.00} ms ({3:0.0} fps at the median), {4:0.0} B/frame; engine frame without drawing {5:0.00} ms, renderer {6:0.00} ms, buffer swap {7:0.00} ms (medians); {8} draws, {9} objects drawn, {10} culled",
+                WindowMeasured, r.Median, r.P99, 1000.0 / r.Median, r.Alloc, r.Engine, r.Render, r.Swap, r.Draws, r.Drawn, r.Culled));
+            window = string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000}", r.Median, r.P99);
+        }
         Console.WriteLine(string.Format(inv,
-            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000}}}",
-            main, p99, allocPerFrame, placed, swallowed, big));
+            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000}{6}}}",
+            main, p99, allocPerFrame, placed, swallowed, big, window));
         return 0;
+    }
+
+    private readonly record struct WindowResult(double Median, double P99, double Alloc, double Engine, double Render, double Swap, int Draws, int Drawn, int Culled);
+
+    /// <summary>The window run in a child process; null (with a note) when there is no display or the child fails.</summary>
+    private static WindowResult? MeasureWindow(int objects)
+    {
+        var why = XvfbDisplay.Unavailable();
+        if (why != null)
+        {
+            Console.WriteLine("stage window: skipped, " + why);
+            return null;
+        }
+        XvfbDisplay display;
+        try { display = XvfbDisplay.Open(); }
+        catch (InvalidOperationException ex)
+        {
+            Console.WriteLine("stage window: skipped, " + ex.Message);
+            return null;
+        }
+        using (display)
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(typeof(StageBench).Assembly.Location);
+            psi.ArgumentList.Add("stage");
+            psi.ArgumentList.Add("--window-child");
+            psi.ArgumentList.Add(objects.ToString(CultureInfo.InvariantCulture));
+            psi.Environment["DISPLAY"] = display.Display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(300_000)) { p.Kill(true); Console.WriteLine("stage window: child timed out"); return null; }
+            var last = output.Trim().Split('\n')[^1].Trim();
+            var f = last.Split(' ');
+            if (p.ExitCode != 0 || f.Length != 10 || f[0] != "child")
+            {
+                string text = (output + err.Result).Trim().Replace('\n', ' ');
+                Console.WriteLine($"stage window: child failed ({p.ExitCode}): {(text.Length > 400 ? text[..400] : text)}");
+                return null;
+            }
+            double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
+            int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
+            return new WindowResult(D(1), D(2), D(3), D(4), D(5), D(6), I(7), I(8), I(9));
+        }
+    }
+
+    /// <summary>
+    /// In the child: the stage in the window host, the bot steering through the host's before-frame
+    /// hook. Prints "child median p99 alloc engine render swap draws drawn culled"; the bot's own
+    /// time is taken out of each frame, as in the headless run.
+    /// </summary>
+    private static int WindowChild(int objectCount)
+    {
+        ClearInstances();
+        var engine = new Engine(new EngineOptions { Headless = false, Seed = 1 });
+        engine.Scenes.Register("Splash", _ => { });
+        engine.Scenes.Register("MainMenu", _ => { });
+        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(new GamePlaySceneOptions { ObjectCount = objectCount }));
+        engine.Scenes.LoadImmediately(2);
+        engine.App.TargetFrameRate = 0;
+        int total = WindowWarmup + WindowMeasured;
+        var times = new List<double>(total + 8);
+        var botMs = new double[total + 8];
+        var renderMs = new double[total + 8];
+        var engineFrameMs = new double[total + 8];
+        var engineClock = new Stopwatch();
+        var bot = new SteeringBot();
+        var sw = new Stopwatch();
+        long allocStart = 0, allocEnd = 0;
+        int frame = 0;
+        TimedRenderer? timed = null;
+        WindowHost.FrameTimesMs = times;
+        WindowHost.Started = (e, r) => { timed = new TimedRenderer(r); e.Renderer = timed; };
+        WindowHost.BeforeFrame = e =>
+        {
+            if (frame == WindowWarmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == total) allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (frame > 0 && frame - 1 < renderMs.Length && timed != null) renderMs[frame - 1] = timed.LastMs;
+            sw.Restart();
+            bot.Steer(e);
+            sw.Stop();
+            if (frame < botMs.Length) botMs[frame] = sw.Elapsed.TotalMilliseconds;
+            frame++;
+            engineClock.Restart();
+        };
+        engine.GetOrAddSystem(_ => new EndOfFrameHook(() =>
+        {
+            if (frame - 1 < engineFrameMs.Length) engineFrameMs[frame - 1] = engineClock.Elapsed.TotalMilliseconds;
+        }));
+        int code;
+        try { code = WindowHost.Run(engine, total + 1); }
+        finally { engine.Shutdown(); }
+        if (code != 0) return code;
+        if (times.Count < total + 1 || timed == null) return 6;
+        renderMs[total] = timed.LastMs;
+        var frameMs = new double[WindowMeasured];
+        var engineMs = new double[WindowMeasured];
+        var drawMs = new double[WindowMeasured];
+        var swapMs = new double[WindowMeasured];
+        for (int i = 0; i < WindowMeasured; i++)
+        {
+            int k = WindowWarmup + i;
+            frameMs[i] = times[k] - botMs[k];
+            drawMs[i] = renderMs[k];
+            engineMs[i] = engineFrameMs[k] - renderMs[k];
+            swapMs[i] = times[k] - botMs[k] - engineFrameMs[k];
+        }
+        Array.Sort(frameMs);
+        double med = frameMs[WindowMeasured / 2];
+        double p99 = frameMs[Math.Min(WindowMeasured - 1, (int)(WindowMeasured * 0.99))];
+        double alloc = (allocEnd - allocStart) / (double)WindowMeasured;
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "child {0:F3} {1:F3} {2:F1} {3:F3} {4:F3} {5:F3} {6} {7} {8}",
+            med, p99, alloc, Median(engineMs), Median(drawMs), Median(swapMs), timed.Inner.LastDrawCalls, timed.Inner.LastObjects, timed.Inner.LastCulled));
+        return 0;
+    }
+
+    private static double Median(double[] a)
+    {
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+
+    /// <summary>Ends the engine-frame clock at the end of the engine's frame.</summary>
+    private sealed class EndOfFrameHook : IEngineSystem
+    {
+        private readonly Action _onEnd;
+        public EndOfFrameHook(Action onEnd) => _onEnd = onEnd;
+        public void OnEndOfFrame() => _onEnd();
+    }
+
+    /// <summary>
+    /// Times the renderer's part of each frame (scene walk, batching and the draw submission), for the
+    /// breakdown; what a window frame spends after the engine's frame is the buffer swap, where the
+    /// software rasteriser finishes the frame.
+    /// </summary>
+    private sealed class TimedRenderer : IRenderBackend
+    {
+        private readonly Stopwatch _sw = new();
+        public readonly RaylibRenderer Inner;
+        public double LastMs;
+
+        public TimedRenderer(RaylibRenderer inner) { Inner = inner; }
+
+        public void Render(Engine engine)
+        {
+            _sw.Restart();
+            Inner.Render(engine);
+            _sw.Stop();
+            LastMs = _sw.Elapsed.TotalMilliseconds;
+        }
+
+        public bool Capture(string path) => Inner.Capture(path);
     }
 
     private static double Measure(int objectCount, int frames, out int placed, out int swallowed, out double p99, out double allocPerFrame)

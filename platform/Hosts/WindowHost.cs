@@ -31,6 +31,12 @@ public static class WindowHost
     /// <summary>Called once the window and renderer exist, before the first frame (benchmarks hook the UI here).</summary>
     public static Action<Engine, RaylibRenderer>? Started { get; set; }
 
+    /// <summary>
+    /// Called each frame after the window's input is sampled and before the engine's frame, so a
+    /// benchmark or debug player can script axes (on <see cref="AxisSource.Script"/>) for that frame.
+    /// </summary>
+    public static Action<Engine>? BeforeFrame { get; set; }
+
     /// <summary>Runs the engine in a window until it closes or <paramref name="frames"/> frames ran. Returns the process exit code.</summary>
     public static int Run(Engine engine, int? frames)
     {
@@ -140,6 +146,7 @@ public static class WindowHost
             if (selfTestCapture != null && ran == SelfTestScene.CaptureFrame) engine.App.CaptureScreenshot(selfTestCapture);
             float dt = Raylib.GetFrameTime();
             SampleInput(engine.Input);
+            BeforeFrame?.Invoke(engine);
             engine.App.ScreenWidth = Raylib.GetScreenWidth();
             engine.App.ScreenHeight = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
