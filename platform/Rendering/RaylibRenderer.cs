@@ -35,6 +35,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         public int LowCount;
         public bool HasLow;
         public int Frame = -1;
+        /// <summary>The highest centre of the frame's instances (world y): orders the ground layers.</summary>
+        public float Top;
     }
 
     private struct TransparentItem
@@ -342,7 +344,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             }
             mr.DrawBatch = b; mr.DrawBatchMesh = mr.Mesh; mr.DrawBatchMaterial = mat;
         }
-        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; _activeBatches.Add(b); }
+        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; b.Top = float.MinValue; _activeBatches.Add(b); }
+        if (mr.DrawCenter.Y > b.Top) b.Top = mr.DrawCenter.Y;
         if (b.HasLow && mr.DrawRadius * _pixelsPerUnitAtOne < LowDetailPixels * Vector3.Distance(mr.DrawCenter, _camPos))
         {
             if (b.LowCount == b.LowInstances.Length) Array.Resize(ref b.LowInstances, b.LowInstances.Length * 2);
@@ -477,28 +480,51 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     /// Objects, then (after the pits) the ground, CutByHoles surfaces: the ground is transparent inside
     /// holes yet writes depth there, so whatever shows through a hole must be drawn before it; and
     /// the ground's many fragments under objects then fail the depth test before shading.
+    /// Ground layers go highest first: they are flat and seen from above, so a higher layer hides the
+    /// ones under it, and their fragments then fail the depth test before shading and blending instead
+    /// of each layer being shaded over the last. The picture is the same either way: every layer is
+    /// opaque outside the holes, and inside them every layer is cut.
     /// </summary>
     private void DrawOpaque(bool ground)
     {
-        for (int i = 0; i < _activeBatches.Count; i++)
+        if (ground)
         {
-            var b = _activeBatches[i];
-            if (b.Material.CutByHoles != ground) continue;
-            var gm = GetMesh(b.Mesh);
-            if (gm == null) continue;
-            SetMaterial(b.Material, gm.DoubleSided);
-            if (b.Count > 0)
+            _groundOrder.Clear();
+            for (int i = 0; i < _activeBatches.Count; i++)
+                if (_activeBatches[i].Material.CutByHoles) _groundOrder.Add(_activeBatches[i]);
+            // insertion sort, highest first: a handful of layers, allocation-free
+            for (int i = 1; i < _groundOrder.Count; i++)
             {
-                fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, b.Count);
-                LastDrawCalls++;
-                LastTriangles += b.Count * gm.Mesh.TriangleCount;
+                var x = _groundOrder[i];
+                int j = i - 1;
+                while (j >= 0 && _groundOrder[j].Top < x.Top) { _groundOrder[j + 1] = _groundOrder[j]; j--; }
+                _groundOrder[j + 1] = x;
             }
-            if (b.LowCount > 0 && GetMesh(b.Mesh, true) is { } low)
-            {
-                fixed (Matrix4x4* p = b.LowInstances) Raylib.DrawMeshInstanced(low.Mesh, _material, p, b.LowCount);
-                LastDrawCalls++;
-                LastTriangles += b.LowCount * low.Mesh.TriangleCount;
-            }
+            for (int i = 0; i < _groundOrder.Count; i++) DrawBatch(_groundOrder[i]);
+            return;
+        }
+        for (int i = 0; i < _activeBatches.Count; i++)
+            if (!_activeBatches[i].Material.CutByHoles) DrawBatch(_activeBatches[i]);
+    }
+
+    private readonly List<Batch> _groundOrder = new();
+
+    private void DrawBatch(Batch b)
+    {
+        var gm = GetMesh(b.Mesh);
+        if (gm == null) return;
+        SetMaterial(b.Material, gm.DoubleSided);
+        if (b.Count > 0)
+        {
+            fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, b.Count);
+            LastDrawCalls++;
+            LastTriangles += b.Count * gm.Mesh.TriangleCount;
+        }
+        if (b.LowCount > 0 && GetMesh(b.Mesh, true) is { } low)
+        {
+            fixed (Matrix4x4* p = b.LowInstances) Raylib.DrawMeshInstanced(low.Mesh, _material, p, b.LowCount);
+            LastDrawCalls++;
+            LastTriangles += b.LowCount * low.Mesh.TriangleCount;
         }
     }
 
