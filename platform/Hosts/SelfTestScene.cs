@@ -39,6 +39,8 @@ public static class SelfTestScene
         gr.SharedMaterial = new Material("ground", new Color(0.55f, 0.8f, 0.45f)) { CutByHoles = true };
 
         var hole = e.CreateObject("Hole");
+        // scaled on purpose: the cut-out's radius is in world units whatever its object's scale
+        hole.Transform.LocalScale = new Vector3(3f, 1f, 3f);
         var hc = hole.AddComponent<HoleCutout>();
         hc.Radius = HoleRadius;
 

@@ -394,7 +394,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         {
             var hc = _holes[i];
             var p = hc.Transform.Position;
-            float r = hc.Radius * MathF.Abs(hc.Transform.LossyScale.X);
+            float r = hc.Radius; // world units: the cut-out does not follow its object's scale
             if (r <= 0f) continue;
             // holes out of view cost every ground pixel a test for nothing
             if (!Visible(p, r + MathF.Max(0f, hc.RimWidth) + PitDepth)) continue;
