@@ -12,7 +12,8 @@ namespace Platform.Rendering;
 /// Draws what the scene objects describe through Raylib. Create it only after the window exists
 /// (it uploads meshes and compiles shaders); the headless host never touches it. Opaque meshes are
 /// drawn instanced, one draw per mesh and material pair; transparent meshes and sprites follow, far
-/// to near without depth writes; then world-space UI, then screen-space UI.
+/// to near without depth writes; then world-space UI, then screen-space UI. Opaque untextured
+/// materials of one mesh that differ only in colour share a draw, the colour going per instance.
 /// GPU resources are cached per <see cref="Mesh"/>, <see cref="Texture"/> and font, so steady frames
 /// allocate nothing.
 /// </summary>
@@ -35,6 +36,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         public int LowCount;
         public bool HasLow;
         public int Frame = -1;
+        /// <summary>Shared by the materials of one emission and lighting; instances carry their colour.</summary>
+        public bool Merged;
         /// <summary>The highest centre of the frame's instances (world y): orders the ground layers.</summary>
         public float Top;
     }
@@ -332,28 +335,68 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             PushTransparent(new TransparentItem { Mesh = mr.Mesh, Material = mat, Matrix = mr.DrawMatrix });
             return;
         }
+        bool merge = Mergeable(mat);
         Batch b;
-        if (mr.DrawBatch is Batch cached && cached.Owner == this && ReferenceEquals(mr.DrawBatchMesh, mr.Mesh) && ReferenceEquals(mr.DrawBatchMaterial, mat))
+        if (mr.DrawBatch is Batch cached && cached.Owner == this && ReferenceEquals(mr.DrawBatchMesh, mr.Mesh) && ReferenceEquals(mr.DrawBatchMaterial, mat)
+            && (cached.Merged ? merge && cached.Material.Emission == mat.Emission && cached.Material.Unlit == mat.Unlit : !merge))
             b = cached;
         else
         {
-            if (!_batches.TryGetValue((mr.Mesh, mat), out b!))
-            {
-                b = new Batch { Owner = this, Mesh = mr.Mesh, Material = mat, HasLow = MeshGeometry.HasLowDetail(mr.Mesh) };
-                _batches[(mr.Mesh, mat)] = b;
-            }
+            b = merge ? MergedBatch(mr.Mesh, mat) : OwnBatch(mr.Mesh, mat);
             mr.DrawBatch = b; mr.DrawBatchMesh = mr.Mesh; mr.DrawBatchMaterial = mat;
         }
         if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; b.Top = float.MinValue; _activeBatches.Add(b); }
         if (mr.DrawCenter.Y > b.Top) b.Top = mr.DrawCenter.Y;
+        var m = mr.DrawMatrix;
+        if (b.Merged)
+        {
+            // the material's colour rides in the spare bottom row, as the shader reads it
+            var c = ToRay(mat.Color);
+            m.M41 = 1f - c.R / 255f; m.M42 = 1f - c.G / 255f; m.M43 = 1f - c.B / 255f;
+        }
         if (b.HasLow && mr.DrawRadius * _pixelsPerUnitAtOne < LowDetailPixels * Vector3.Distance(mr.DrawCenter, _camPos))
         {
             if (b.LowCount == b.LowInstances.Length) Array.Resize(ref b.LowInstances, b.LowInstances.Length * 2);
-            b.LowInstances[b.LowCount++] = mr.DrawMatrix;
+            b.LowInstances[b.LowCount++] = m;
             return;
         }
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
-        b.Instances[b.Count++] = mr.DrawMatrix;
+        b.Instances[b.Count++] = m;
+    }
+
+    /// <summary>
+    /// Opaque, untextured materials that are not ground differ only in colour, emission and lighting:
+    /// those of one mesh with the same emission and lighting share one draw, each instance carrying
+    /// its colour. Ground, textured and transparent materials keep a draw of their own.
+    /// </summary>
+    private static bool Mergeable(Material m) => !m.Transparent && !m.CutByHoles && m.MainTexture == null;
+
+    private Batch OwnBatch(Mesh mesh, Material mat)
+    {
+        if (!_batches.TryGetValue((mesh, mat), out var b))
+        {
+            b = new Batch { Owner = this, Mesh = mesh, Material = mat, HasLow = MeshGeometry.HasLowDetail(mesh) };
+            _batches[(mesh, mat)] = b;
+        }
+        return b;
+    }
+
+    private readonly Dictionary<Mesh, List<Batch>> _mergedBatches = new();
+
+    /// <summary>The shared batch of a mesh for the material's emission and lighting (a white stand-in material draws it).</summary>
+    private Batch MergedBatch(Mesh mesh, Material mat)
+    {
+        if (!_mergedBatches.TryGetValue(mesh, out var list))
+        {
+            list = new List<Batch>(2);
+            _mergedBatches[mesh] = list;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Material.Emission == mat.Emission && list[i].Material.Unlit == mat.Unlit) return list[i];
+        var stand = new Material("merged", Color.White) { Emission = mat.Emission, Unlit = mat.Unlit };
+        var b = new Batch { Owner = this, Mesh = mesh, Material = stand, HasLow = MeshGeometry.HasLowDetail(mesh), Merged = true };
+        list.Add(b);
+        return b;
     }
 
     private void AddSprite(SpriteRenderer sr)

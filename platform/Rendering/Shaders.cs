@@ -9,7 +9,9 @@ internal static class Shaders
     /// Instanced vertex stage: positions and normals go to world space (our frame; the mirror lives
     /// in the view part of <c>mvp</c>). Lighting is worked out here, per vertex: one directional
     /// light plus ambient in two soft bands, a flat cartoon look that costs the software rasteriser
-    /// little per pixel. Pits read their top height and depth from the instance matrix.
+    /// little per pixel. Pits read their top height and depth from the instance matrix. The bottom row
+    /// of an instance's affine matrix is spare: it carries a tint as one minus the colour, so a plain
+    /// matrix (bottom row 0, 0, 0, 1) tints white and draws sharing one mesh need no colour uniform.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -32,10 +34,13 @@ internal static class Shaders
         out vec2 fragPit;
         void main()
         {
-            vec4 w = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 t = instanceTransform;
+            vec3 tint = vec3(1.0) - vec3(t[0][3], t[1][3], t[2][3]);
+            t[0][3] = 0.0; t[1][3] = 0.0; t[2][3] = 0.0;
+            vec4 w = t * vec4(vertexPosition, 1.0);
             fragWorld = w.xyz;
             // inverse transpose of rotation x scale without an inverse: scale the normal by 1/s^2 per axis
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(t);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
             if (doubleSided > 0.5 && dot(n, viewPos - w.xyz) < 0.0) n = -n;
@@ -43,7 +48,7 @@ internal static class Shaders
             float shade = 0.35 * smoothstep(-0.2, 0.05, ndl) + 0.65 * smoothstep(0.25, 0.55, ndl);
             fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * shade;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * vec4(tint, 1.0);
             fragPit = vec2(instanceTransform[3].y, instanceTransform[1].y);
             gl_Position = mvp * w;
         }
