@@ -63,7 +63,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ParticleSimulation _particleSim = new();
     private readonly Material _particleMaterial = new("particle", Color.White);
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
     private readonly Vector4[] _frustum = new Vector4[6];
     private readonly Vector4[] _holeData = new Vector4[Shaders.MaxHoles];
@@ -173,7 +172,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         SetFrustum(ViewProjection);
         _camPos = camPos;
         _pixelsPerUnitAtOne = h * 0.5f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        for (int i = 0; i < _meshRenderers.Count; i++) AddMesh(_meshRenderers[i]);
+        // one pass over the renderers: each is touched once a frame, and most are only view-tested
+        var rs = RenderRegistry.Of(engine).RendererList;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            var r = rs[i];
+            if (r.IsDestroyed) continue;
+            if (r is MeshRenderer mr) AddMesh(mr);
+            else if (r is SpriteRenderer sr) _spriteRenderers.Add(sr);
+        }
         for (int i = 0; i < _spriteRenderers.Count; i++) AddSprite(_spriteRenderers[i]);
         Raylib.ClearBackground(ToRay(cam.BackgroundColor));
 
@@ -232,19 +239,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _holes.Clear();
         _particleSystems.Clear();
         _cameras.Clear();
-        _meshRenderers.Clear();
         _spriteRenderers.Clear();
         LastObjects = 0;
         LastCulled = 0;
         var reg = RenderRegistry.Of(engine);
-        var rs = reg.RendererList;
-        for (int i = 0; i < rs.Count; i++)
-        {
-            var r = rs[i];
-            if (r.IsDestroyed) continue;
-            if (r is MeshRenderer mr) _meshRenderers.Add(mr);
-            else if (r is SpriteRenderer sr) _spriteRenderers.Add(sr);
-        }
         var hs = reg.HoleList;
         for (int i = 0; i < hs.Count && _holes.Count < Shaders.MaxHoles; i++) if (!hs[i].IsDestroyed) _holes.Add(hs[i]);
         var ps = reg.ParticleList;
