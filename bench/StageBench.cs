@@ -48,9 +48,9 @@ public sealed class StageBench : IBenchmark
         {
             var r = w.Value;
             Console.WriteLine(string.Format(inv,
-                "stage window 540x960: {0} frames: median {1:0.00} ms, p99 {2:0.00} ms ({3:0.0} fps at the median), {4:0.0} B/frame; engine frame without drawing {5:0.00} ms, renderer {6:0.00} ms, buffer swap {7:0.00} ms (medians); {8} draws, {9} objects drawn, {10} culled",
-                WindowMeasured, r.Median, r.P99, 1000.0 / r.Median, r.Alloc, r.Engine, r.Render, r.Swap, r.Draws, r.Drawn, r.Culled));
-            window = string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000}", r.Median, r.P99);
+                "stage window 540x960: {0} frames: median {1:0.00} ms, p99 {2:0.00} ms ({3:0.0} fps at the median), {4:0.0} B/frame; engine frame without drawing {5:0.00} ms, renderer {6:0.00} ms, buffer swap {7:0.00} ms (medians); {8} draws, {9} objects drawn, {10} culled; renderer {11:0.0} B/frame",
+                WindowMeasured, r.Median, r.P99, 1000.0 / r.Median, r.Alloc, r.Engine, r.Render, r.Swap, r.Draws, r.Drawn, r.Culled, r.RenderAlloc));
+            window = string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000},\"window_render_alloc_bytes_per_frame\":{2:0.0}", r.Median, r.P99, r.RenderAlloc);
         }
         Console.WriteLine(string.Format(inv,
             "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000}{6}}}",
@@ -58,7 +58,7 @@ public sealed class StageBench : IBenchmark
         return 0;
     }
 
-    private readonly record struct WindowResult(double Median, double P99, double Alloc, double Engine, double Render, double Swap, int Draws, int Drawn, int Culled);
+    private readonly record struct WindowResult(double Median, double P99, double Alloc, double Engine, double Render, double Swap, int Draws, int Drawn, int Culled, double RenderAlloc);
 
     /// <summary>The window run in a child process; null (with a note) when there is no display or the child fails.</summary>
     private static WindowResult? MeasureWindow(int objects)
@@ -91,7 +91,7 @@ public sealed class StageBench : IBenchmark
             if (!p.WaitForExit(300_000)) { p.Kill(true); Console.WriteLine("stage window: child timed out"); return null; }
             var last = output.Trim().Split('\n')[^1].Trim();
             var f = last.Split(' ');
-            if (p.ExitCode != 0 || f.Length != 10 || f[0] != "child")
+            if (p.ExitCode != 0 || f.Length != 11 || f[0] != "child")
             {
                 string text = (output + err.Result).Trim().Replace('\n', ' ');
                 Console.WriteLine($"stage window: child failed ({p.ExitCode}): {(text.Length > 400 ? text[..400] : text)}");
@@ -99,7 +99,7 @@ public sealed class StageBench : IBenchmark
             }
             double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
             int I(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
-            return new WindowResult(D(1), D(2), D(3), D(4), D(5), D(6), I(7), I(8), I(9));
+            return new WindowResult(D(1), D(2), D(3), D(4), D(5), D(6), I(7), I(8), I(9), D(10));
         }
     }
 
@@ -168,8 +168,8 @@ public sealed class StageBench : IBenchmark
         double med = frameMs[WindowMeasured / 2];
         double p99 = frameMs[Math.Min(WindowMeasured - 1, (int)(WindowMeasured * 0.99))];
         double alloc = (allocEnd - allocStart) / (double)WindowMeasured;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "child {0:F3} {1:F3} {2:F1} {3:F3} {4:F3} {5:F3} {6} {7} {8}",
-            med, p99, alloc, Median(engineMs), Median(drawMs), Median(swapMs), timed.Inner.LastDrawCalls, timed.Inner.LastObjects, timed.Inner.LastCulled));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "child {0:F3} {1:F3} {2:F1} {3:F3} {4:F3} {5:F3} {6} {7} {8} {9:F1}",
+            med, p99, alloc, Median(engineMs), Median(drawMs), Median(swapMs), timed.Inner.LastDrawCalls, timed.Inner.LastObjects, timed.Inner.LastCulled, timed.AllocatedFrom(WindowWarmup) / (double)WindowMeasured));
         return 0;
     }
 
@@ -188,8 +188,9 @@ public sealed class StageBench : IBenchmark
     }
 
     /// <summary>
-    /// Times the renderer's part of each frame (scene walk, batching and the draw submission), for the
-    /// breakdown; what a window frame spends after the engine's frame is the buffer swap, where the
+    /// Times the renderer's part of each frame (scene walk, batching and the draw submission), and
+    /// counts what it allocates after the warm-up (only first sights: a new batch, a buffer that
+    /// grows), for the breakdown; what a window frame spends after the engine's frame is the buffer swap, where the
     /// software rasteriser finishes the frame.
     /// </summary>
     private sealed class TimedRenderer : IRenderBackend
@@ -197,14 +198,23 @@ public sealed class StageBench : IBenchmark
         private readonly Stopwatch _sw = new();
         public readonly RaylibRenderer Inner;
         public double LastMs;
+        private int _frames;
+        private long _allocated;
+        private int _allocFrom = int.MaxValue;
 
         public TimedRenderer(RaylibRenderer inner) { Inner = inner; }
 
+        /// <summary>Bytes the renderer allocated from frame <paramref name="from"/> on (the count starts at the first call).</summary>
+        public long AllocatedFrom(int from) => _allocFrom <= from ? _allocated : -1;
+
         public void Render(Engine engine)
         {
+            if (_frames++ == WindowWarmup) { _allocFrom = WindowWarmup; _allocated = 0; }
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _sw.Restart();
             Inner.Render(engine);
             _sw.Stop();
+            _allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             LastMs = _sw.Elapsed.TotalMilliseconds;
         }
 

@@ -392,7 +392,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < list.Count; i++)
             if (list[i].Material.Emission == mat.Emission && list[i].Material.Unlit == mat.Unlit) return list[i];
         var stand = new Material("merged", Color.White) { Emission = mat.Emission, Unlit = mat.Unlit };
-        var b = new Batch { Owner = this, Mesh = mesh, Material = stand, HasLow = MeshGeometry.HasLowDetail(mesh), Merged = true };
+        // a shared batch gathers many objects: start it large, so that it does not grow in play
+        var b = new Batch
+        {
+            Owner = this, Mesh = mesh, Material = stand, HasLow = MeshGeometry.HasLowDetail(mesh), Merged = true,
+            Instances = new Matrix4x4[64], LowInstances = new Matrix4x4[64],
+        };
         list.Add(b);
         return b;
     }
