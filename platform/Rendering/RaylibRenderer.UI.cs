@@ -428,7 +428,10 @@ public sealed unsafe partial class RaylibRenderer
         var font = f.Font;
         float pad = font.GlyphPadding;
         float texW = font.Texture.Width, texH = font.Texture.Height;
+        // one run of quads for the whole text: rlgl splits a full batch between quads by itself
         Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Tint(col);
         for (int l = 0; l < lines; l++)
         {
             int s = _lines[l * 3], e = _lines[l * 3 + 1];
@@ -449,19 +452,15 @@ public sealed unsafe partial class RaylibRenderer
                     float x1 = x0 + (rec.Width + 2 * pad) * scale, y1 = y0 + (rec.Height + 2 * pad) * scale;
                     float s0 = (rec.X - pad) / texW, t0 = (rec.Y - pad) / texH;
                     float s1 = (rec.X + rec.Width + pad) / texW, t1 = (rec.Y + rec.Height + pad) / texH;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.SetTexture(font.Texture.Id);
-                    Rlgl.Begin(DrawMode.Quads);
-                    Tint(col);
                     Rlgl.TexCoord2f(s0, t0); Vert(x0, y0);
                     Rlgl.TexCoord2f(s0, t1); Vert(x0, y1);
                     Rlgl.TexCoord2f(s1, t1); Vert(x1, y1);
                     Rlgl.TexCoord2f(s1, t0); Vert(x1, y0);
-                    Rlgl.End();
                 }
                 x += Advance(f, g, scale);
             }
         }
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 }
