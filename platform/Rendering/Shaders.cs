@@ -27,10 +27,10 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform float unlit;
         uniform float doubleSided;
+        uniform vec4 colDiffuse;
         out vec3 fragWorld;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        out vec4 fragShade;
         out vec2 fragPit;
         void main()
         {
@@ -46,16 +46,19 @@ internal static class Shaders
             if (doubleSided > 0.5 && dot(n, viewPos - w.xyz) < 0.0) n = -n;
             float ndl = dot(n, toLight);
             float shade = 0.35 * smoothstep(-0.2, 0.05, ndl) + 0.65 * smoothstep(0.25, 0.55, ndl);
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * shade;
+            vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * shade;
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor * vec4(tint, 1.0);
+            // colour times light here, once a vertex: the rasteriser then sets up and interpolates
+            // one vec4 a triangle instead of a colour and a light
+            vec4 base = colDiffuse * vertexColor * vec4(tint, 1.0);
+            fragShade = vec4(base.rgb * light, base.a);
             fragPit = vec2(instanceTransform[3].y, instanceTransform[1].y);
             gl_Position = mvp * w;
         }
         """;
 
     /// <summary>
-    /// Colour times the vertex light plus emission; compiled with TEXTURED, GROUND or PIT defined. Ground surfaces turn fully transparent inside
+    /// Colour times the vertex light (multiplied in the vertex stage), times the texture, plus emission; compiled with TEXTURED, GROUND or PIT defined. Ground surfaces turn fully transparent inside
     /// every hole disc (no discard, so the depth test can run before shading; the renderer draws the
     /// pits and everything that sinks before the ground) and draw a dark ring around it; pits darken
     /// with depth.
@@ -64,11 +67,9 @@ internal static class Shaders
         #version 330
         in vec3 fragWorld;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
+        in vec4 fragShade;
         in vec2 fragPit;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int holeCount;
         uniform vec4 holes[16];
@@ -77,11 +78,11 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragShade;
         #ifdef TEXTURED
             base *= texture(texture0, fragTexCoord);
         #endif
-            vec3 lit = base.rgb * fragLight + emission;
+            vec3 lit = base.rgb + emission;
             float cut = 1.0;
         #ifdef GROUND
             vec2 xz = fragWorld.xz;
