@@ -48,10 +48,17 @@ public sealed class MeshGeometry
     public static MeshGeometry For(Mesh mesh) => For(mesh, false);
 
     /// <summary>The geometry of a mesh, round shapes with fewer segments when <paramref name="lowDetail"/>.</summary>
-    public static MeshGeometry For(Mesh mesh, bool lowDetail)
+    public static MeshGeometry For(Mesh mesh, bool lowDetail) => ForDetail(mesh, lowDetail ? 1 : 0);
+
+    /// <summary>
+    /// The geometry of a mesh at a level of detail: 0 full, 1 coarse (8 segments), 2 coarsest
+    /// (6 segments, for round objects at most half the coarse level's size on screen, where a hexagon
+    /// strays from the circle by fewer pixels than the octagon does at its own size).
+    /// </summary>
+    public static MeshGeometry ForDetail(Mesh mesh, int level)
     {
-        var g = new MeshGeometry { _segments = lowDetail ? 8 : 12 };
-        int rings = lowDetail ? 4 : 6;
+        var g = new MeshGeometry { _segments = level >= 2 ? 6 : level == 1 ? 8 : 12 };
+        int rings = level >= 1 ? 4 : 6;
         switch (mesh.Shape)
         {
             case MeshShape.Box: g.AddBox(); break;

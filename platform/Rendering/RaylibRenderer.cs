@@ -34,6 +34,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         public int Count;
         public Matrix4x4[] LowInstances = new Matrix4x4[16];
         public int LowCount;
+        public Matrix4x4[] TinyInstances = new Matrix4x4[16];
+        public int TinyCount;
         public bool HasLow;
         public int Frame = -1;
         /// <summary>Shared by the materials of one emission and lighting; instances carry their colour.</summary>
@@ -312,7 +314,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         return true;
     }
 
-    /// <summary>Round objects whose bounding sphere covers fewer pixels (radius) than this use the coarse mesh.</summary>
+    /// <summary>
+    /// Round objects whose bounding sphere covers fewer pixels (radius) than this use the coarse mesh,
+    /// and under half of it the coarsest: the silhouette then strays from the circle by under 3 pixels at either level.
+    /// </summary>
     public float LowDetailPixels { get; set; } = 36f;
 
     private Vector3 _camPos;
@@ -343,7 +348,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             b = merge ? MergedBatch(mr.Mesh, mat) : OwnBatch(mr.Mesh, mat);
             mr.DrawBatch = b; mr.DrawBatchMesh = mr.Mesh; mr.DrawBatchMaterial = mat;
         }
-        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; b.Top = float.MinValue; _activeBatches.Add(b); }
+        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; b.TinyCount = 0; b.Top = float.MinValue; _activeBatches.Add(b); }
         if (mr.DrawCenter.Y > b.Top) b.Top = mr.DrawCenter.Y;
         var m = mr.DrawMatrix;
         if (b.Merged)
@@ -352,7 +357,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             var c = ToRay(mat.Color);
             m.M41 = 1f - c.R / 255f; m.M42 = 1f - c.G / 255f; m.M43 = 1f - c.B / 255f;
         }
-        if (b.HasLow && mr.DrawRadius * _pixelsPerUnitAtOne < LowDetailPixels * Vector3.Distance(mr.DrawCenter, _camPos))
+        float pixels = b.HasLow ? mr.DrawRadius * _pixelsPerUnitAtOne / MathF.Max(1e-4f, Vector3.Distance(mr.DrawCenter, _camPos)) : float.MaxValue;
+        if (pixels < LowDetailPixels * 0.5f)
+        {
+            if (b.TinyCount == b.TinyInstances.Length) Array.Resize(ref b.TinyInstances, b.TinyInstances.Length * 2);
+            b.TinyInstances[b.TinyCount++] = m;
+            return;
+        }
+        if (pixels < LowDetailPixels)
         {
             if (b.LowCount == b.LowInstances.Length) Array.Resize(ref b.LowInstances, b.LowInstances.Length * 2);
             b.LowInstances[b.LowCount++] = m;
@@ -396,7 +408,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         var b = new Batch
         {
             Owner = this, Mesh = mesh, Material = stand, HasLow = MeshGeometry.HasLowDetail(mesh), Merged = true,
-            Instances = new Matrix4x4[64], LowInstances = new Matrix4x4[64],
+            Instances = new Matrix4x4[64], LowInstances = new Matrix4x4[64], TinyInstances = new Matrix4x4[64],
         };
         list.Add(b);
         return b;
@@ -566,11 +578,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             LastDrawCalls++;
             LastTriangles += b.Count * gm.Mesh.TriangleCount;
         }
-        if (b.LowCount > 0 && GetMesh(b.Mesh, true) is { } low)
+        if (b.LowCount > 0 && GetMesh(b.Mesh, 1) is { } low)
         {
             fixed (Matrix4x4* p = b.LowInstances) Raylib.DrawMeshInstanced(low.Mesh, _material, p, b.LowCount);
             LastDrawCalls++;
             LastTriangles += b.LowCount * low.Mesh.TriangleCount;
+        }
+        if (b.TinyCount > 0 && GetMesh(b.Mesh, 2) is { } tiny)
+        {
+            fixed (Matrix4x4* p = b.TinyInstances) Raylib.DrawMeshInstanced(tiny.Mesh, _material, p, b.TinyCount);
+            LastDrawCalls++;
+            LastTriangles += b.TinyCount * tiny.Mesh.TriangleCount;
         }
     }
 
@@ -672,17 +690,19 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     // ------------------------------------------------------------------ resources
 
-    private GpuMesh? GetMesh(Mesh mesh, bool low = false)
+    /// <summary>The uploaded mesh at a level of detail (see <see cref="MeshGeometry.ForDetail"/>).</summary>
+    private GpuMesh? GetMesh(Mesh mesh, int level = 0)
     {
-        var cache = low ? _lowMeshes : _meshes;
+        var cache = level >= 2 ? _tinyMeshes : level == 1 ? _lowMeshes : _meshes;
         if (cache.TryGetValue(mesh, out var gm)) return gm;
-        var geo = MeshGeometry.For(mesh, low);
+        var geo = MeshGeometry.ForDetail(mesh, level);
         gm = geo.TriangleCount == 0 ? null : Upload(geo);
         cache[mesh] = gm!;
         return gm;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> _lowMeshes = new();
+    private readonly Dictionary<Mesh, GpuMesh> _tinyMeshes = new();
 
     private static GpuMesh Upload(MeshGeometry geo)
     {
@@ -781,6 +801,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         foreach (var gm in _meshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
         foreach (var gm in _lowMeshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
         _lowMeshes.Clear();
+        foreach (var gm in _tinyMeshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
+        _tinyMeshes.Clear();
         Raylib.UnloadMesh(_pit.Mesh);
         foreach (var t in _textures.Values) if (t.Id != _whiteTexture) Raylib.UnloadTexture(t);
         _meshes.Clear(); _textures.Clear();

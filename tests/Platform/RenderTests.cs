@@ -68,22 +68,32 @@ public class RenderTests
             MeshShape.Cone => Mesh.Cone, MeshShape.Capsule => Mesh.Capsule, MeshShape.Plane => Mesh.Plane,
             MeshShape.Quad => Mesh.Quad, _ => Mesh.Disc,
         };
-        var g = MeshGeometry.For(mesh);
-        Assert.True(g.TriangleCount > 0);
-        var mn = new Vector3(float.MaxValue); var mx = new Vector3(float.MinValue);
-        foreach (var p in g.Positions) { mn = Vector3.Min(mn, p); mx = Vector3.Max(mx, p); }
-        var b = mesh.LocalBounds;
-        Assert.True(Vector3.Distance(b.Min, mn) < 1e-3f && Vector3.Distance(b.Max, mx) < 1e-3f, $"{shape}: {mn}..{mx} vs {b.Min}..{b.Max}");
-        foreach (var n in g.Normals) Assert.Equal(1f, n.Length(), 1e-3f);
-        // every triangle is wound out along its normals, and the GPU order is reversed for the mirrored view
-        var gpu = g.GpuIndices();
-        for (int i = 0; i < g.Indices.Length; i += 3)
+        int lastTriangles = int.MaxValue;
+        for (int level = 0; level <= 2; level++)
         {
-            int a = g.Indices[i], c1 = g.Indices[i + 1], c2 = g.Indices[i + 2];
-            var cross = Vector3.Cross(g.Positions[c1] - g.Positions[a], g.Positions[c2] - g.Positions[a]);
-            var n = g.Normals[a] + g.Normals[c1] + g.Normals[c2];
-            Assert.True(Vector3.Dot(cross, n) > 0f, $"{shape} triangle {i / 3} faces inward");
-            Assert.Equal((a, c2, c1), (gpu[i], gpu[i + 1], gpu[i + 2]));
+            var g = MeshGeometry.ForDetail(mesh, level);
+            Assert.True(g.TriangleCount > 0);
+            // round shapes get coarser with the level, the others stay as they are
+            if (MeshGeometry.HasLowDetail(mesh) && level > 0) Assert.True(g.TriangleCount < lastTriangles, $"{shape} level {level}");
+            lastTriangles = g.TriangleCount;
+            var mn = new Vector3(float.MaxValue); var mx = new Vector3(float.MinValue);
+            foreach (var p in g.Positions) { mn = Vector3.Min(mn, p); mx = Vector3.Max(mx, p); }
+            var b = mesh.LocalBounds;
+            // full detail fills its bounds; coarse polygons may fall short of them, never past them
+            if (level == 0) Assert.True(Vector3.Distance(b.Min, mn) < 1e-3f && Vector3.Distance(b.Max, mx) < 1e-3f, $"{shape}: {mn}..{mx} vs {b.Min}..{b.Max}");
+            else Assert.True(mn.X >= b.Min.X - 1e-3f && mn.Y >= b.Min.Y - 1e-3f && mn.Z >= b.Min.Z - 1e-3f
+                && mx.X <= b.Max.X + 1e-3f && mx.Y <= b.Max.Y + 1e-3f && mx.Z <= b.Max.Z + 1e-3f, $"{shape} level {level}: {mn}..{mx} vs {b.Min}..{b.Max}");
+            foreach (var n in g.Normals) Assert.Equal(1f, n.Length(), 1e-3f);
+            // every triangle is wound out along its normals, and the GPU order is reversed for the mirrored view
+            var gpu = g.GpuIndices();
+            for (int i = 0; i < g.Indices.Length; i += 3)
+            {
+                int a = g.Indices[i], c1 = g.Indices[i + 1], c2 = g.Indices[i + 2];
+                var cross = Vector3.Cross(g.Positions[c1] - g.Positions[a], g.Positions[c2] - g.Positions[a]);
+                var n = g.Normals[a] + g.Normals[c1] + g.Normals[c2];
+                Assert.True(Vector3.Dot(cross, n) > 0f, $"{shape} level {level} triangle {i / 3} faces inward");
+                Assert.Equal((a, c2, c1), (gpu[i], gpu[i + 1], gpu[i + 2]));
+            }
         }
     }
 
