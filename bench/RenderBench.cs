@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Platform;
@@ -35,21 +34,10 @@ public sealed class RenderBench : IBenchmark
         var results = new List<(int N, double Median, double P99, double Alloc)>();
         foreach (int n in new[] { 2000, 5000 })
         {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-            psi.ArgumentList.Add("render");
-            psi.ArgumentList.Add("--child");
-            psi.ArgumentList.Add(n.ToString(CultureInfo.InvariantCulture));
-            psi.Environment["DISPLAY"] = display.Display;
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            using var p = Process.Start(psi)!;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var last = output.Trim().Split('\n')[^1].Trim();
-            var parts = last.Split(' ');
-            if (p.ExitCode != 0 || parts.Length != 4 || parts[0] != "child")
+            var parts = WindowChildProcess.Run(display, "render", "--child", n, 4, out string failure);
+            if (parts == null)
             {
-                Console.Error.WriteLine($"render: child for {n} objects failed ({p.ExitCode}): {output}");
+                Console.Error.WriteLine($"render: {n} objects: {failure}");
                 return 1;
             }
             double med = double.Parse(parts[1], CultureInfo.InvariantCulture);

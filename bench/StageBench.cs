@@ -78,23 +78,10 @@ public sealed class StageBench : IBenchmark
         }
         using (display)
         {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(typeof(StageBench).Assembly.Location);
-            psi.ArgumentList.Add("stage");
-            psi.ArgumentList.Add("--window-child");
-            psi.ArgumentList.Add(objects.ToString(CultureInfo.InvariantCulture));
-            psi.Environment["DISPLAY"] = display.Display;
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(300_000)) { p.Kill(true); Console.WriteLine("stage window: child timed out"); return null; }
-            var last = output.Trim().Split('\n')[^1].Trim();
-            var f = last.Split(' ');
-            if (p.ExitCode != 0 || f.Length != 11 || f[0] != "child")
+            var f = WindowChildProcess.Run(display, "stage", "--window-child", objects, 11, out string failure);
+            if (f == null)
             {
-                string text = (output + err.Result).Trim().Replace('\n', ' ');
-                Console.WriteLine($"stage window: child failed ({p.ExitCode}): {(text.Length > 400 ? text[..400] : text)}");
+                Console.WriteLine("stage window: " + failure);
                 return null;
             }
             double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);

@@ -5,8 +5,8 @@ namespace HoleArena.Game;
 
 /// <summary>
 /// Keeps the player's ground cut-out on the hole and as wide as the hole's radius, which changes with
-/// every level-up. The cut-out sits on an unscaled object of its own, so its radius means world units
-/// whichever way a renderer treats the owner's scale.
+/// every level-up. The cut-out sits on an object of its own that follows the hole; its radius is in
+/// world units.
 /// </summary>
 public class HoleCutoutSizer : Component
 {

@@ -22,13 +22,15 @@ public sealed class ScreenCornerPlacement : Component
     /// <summary>World units ahead of the camera.</summary>
     public float Distance { get; set; } = 10f;
 
+    private Canvas? _canvas;
+
     protected override void OnStart() => Place(Engine.App.ScreenWidth, Engine.App.ScreenHeight);
     protected override void OnLateUpdate() => Place(Engine.App.ScreenWidth, Engine.App.ScreenHeight);
 
     /// <summary>Places the canvas for a window of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     internal void Place(float width, float height)
     {
-        var canvas = GetComponent<Canvas>();
+        var canvas = _canvas ??= GetComponent<Canvas>();
         if (!ViewCamera.IsAlive() || canvas == null || width <= 0f || height <= 0f) return;
         float scale = Hud.IsAlive() ? Hud!.ComputeScaleFactor(width, height) : 1f;
         float halfHeight = Distance * MathF.Tan(ViewCamera!.FieldOfView * MathUtil.Deg2Rad * 0.5f);

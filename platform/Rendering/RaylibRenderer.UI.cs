@@ -295,16 +295,7 @@ public sealed unsafe partial class RaylibRenderer
             _polyA[n++] = EdgePoint(centre, a);
             prev = a;
         }
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.SetTexture(texId);
-        Rlgl.Begin(DrawMode.Triangles);
-        Tint(col);
-        for (int i = 1; i + 1 < n; i++)
-        {
-            Corner(_polyA[0], w, h); Corner(_polyA[i], w, h); Corner(_polyA[i + 1], w, h);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Fan(texId, col, _polyA, n, w, h);
     }
 
     private static Vector2 EdgePoint(Vector2 c, float angle)
