@@ -79,6 +79,8 @@ public static class GamePlayScene
 
     public static void Build(Engine engine, GamePlaySceneOptions options)
     {
+        KitScene.AddSceneKit(engine); // first: its canvas is the one the exit dialog opens in
+        KitScene.AddScreenResolution(engine);
         var layout = new CityLayout(options.ObjectCount, options.Seed);
         var city = CityBuilder.Build(engine, layout);
 
@@ -92,6 +94,7 @@ public static class GamePlayScene
         cameraObj.Transform.LookAt(hole.Root.Transform.Position + new Vector3(0f, 0.5f, 0f));
 
         var hud = GamePlayHud.Build(engine);
+        KitScene.AddPanelPops(hud.PauseScreen, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel, hud.RankPanel);
         var coinLabel = BuildCoinCounter(engine, cameraObj.GetComponent<Camera>()!, hud.Canvas.GetComponent<Canvas>());
         // coins fly in the camera's space, so a moving hole (12 u/s) cannot outrun them (10 u/s) to the counter
         hole.CoinParent.SetParent(cameraObj.Transform, false);
