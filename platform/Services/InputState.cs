@@ -2,23 +2,6 @@ using System.Numerics;
 
 namespace Platform.Services;
 
-/// <summary>Keys the game tests. Escape is the back key, F12 the screenshot key.</summary>
-public enum Key
-{
-    None, Escape, F12, Space, Enter, W, A, S, D, Q, E, Up, Down, Left, Right, R, P,
-}
-
-/// <summary>Where an axis value comes from. Each source is kept apart; an axis reads their sum, clamped to -1..1.</summary>
-public enum AxisSource
-{
-    /// <summary>Values set without a source: scripted input in tests and the headless host.</summary>
-    Script,
-    /// <summary>Derived by the input state itself from the held keys (WASD and the arrows).</summary>
-    Keyboard,
-    /// <summary>On-screen controls: the joystick and the look control.</summary>
-    Joystick,
-}
-
 /// <summary>
 /// Input for one frame: named axes ("Horizontal", "Vertical", "Mouse X"), keys and the pointer.
 /// Hosts write key states and raw values; the on-screen controls write their axis values; components
