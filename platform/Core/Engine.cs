@@ -354,10 +354,16 @@ public sealed class Engine
 
     // ---------------------------------------------------------------- frame
 
-    /// <summary>Reports a change of application focus to every component that listens for it.</summary>
+    /// <summary>
+    /// Reports a change of application focus to every enabled component that listens for it. A call
+    /// that repeats the current state raises nothing: the application starts focused, so a host that
+    /// reports focus at launch raises no gain.
+    /// </summary>
     public void SetFocus(bool hasFocus)
     {
+        if (hasFocus == HasFocus) return;
         HasFocus = hasFocus;
+        Log.Info(hasFocus ? "Application focus gained" : "Application focus lost");
         Lifecycle.RaiseFocus(hasFocus);
     }
 
