@@ -73,7 +73,7 @@ public sealed class AdTimerTests : IDisposable
         Assert.Equal(1f, _f.Engine.Time.TimeScale);
         Assert.True(b.Timer.IsRunning);
         Assert.Equal(0.25f, b.Timer.CurrentTime); // restarted at 0.5, its first step counted this frame
-        Assert.Empty(_f.Max.Calls.Where(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_f.Max.Calls, c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
     }
 
     [Fact]
