@@ -15,6 +15,7 @@ public static class BuildList
         engine.Scenes.Register("Splash", ForwardToGame);
         engine.Scenes.Register("MainMenu", ForwardToGame);
         engine.Scenes.Register(HoleArena.Game.GamePlayScene.SceneName, HoleArena.Game.GamePlayScene.Builder());
+        engine.Scenes.Register(HoleArena.VoiceStage.VoiceStageScene.SceneName, HoleArena.VoiceStage.VoiceStageScene.Builder());
     }
 
     private static void ForwardToGame(Engine engine) => engine.CreateObject("SceneForwarder").AddComponent<SceneForwarder>();
