@@ -1,4 +1,5 @@
 using Platform.Services;
+using Platform.Services.Sdk;
 
 namespace Platform;
 
@@ -36,6 +37,7 @@ public sealed class Engine
         Prefs = new Preferences(App.PersistentDataPath, Log);
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
+        Sdk = new SdkServices(this);
     }
 
     private FileLogSink? _logFile;
@@ -70,6 +72,7 @@ public sealed class Engine
         Routines.Clear();
         DelayedCalls.Clear();
         Prefs.Save();
+        Sdk.Shutdown();
         if (_logFile != null)
         {
             Log.RemoveSink(_logFile);
@@ -92,6 +95,8 @@ public sealed class Engine
     public Preferences Prefs { get; }
     public RandomSource Random { get; }
     public InputState Input { get; }
+    /// <summary>The ad, analytics, remote-configuration and attribution SDKs (sandboxes unless replaced).</summary>
+    public SdkServices Sdk { get; }
 
     /// <summary>The backend the window host draws with; null when headless.</summary>
     public IRenderBackend? Renderer { get; set; }
