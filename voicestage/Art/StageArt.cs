@@ -48,27 +48,28 @@ public static class StageArt
         for (int i = 0; i < 18; i++)
         {
             float x = (i * 0.37f) % 1f, y = 0.1f + (i * 0.53f) % 0.9f;
-            p.Glow(x, y, 0.05f + (i % 3) * 0.02f, Color.White.WithAlpha(0.16f));
+            p.Glow(x, y, 0.04f + (i % 3) * 0.015f, Color.White.WithAlpha(0.12f));
         }
-        p.Glow(0.5f, 0.95f, 0.75f, C("#FFE6A8").WithAlpha(0.35f));
+        // footlights: a warm glow rising from the front of the stage
+        p.Glow(0.5f, h * 0.56f, 0.6f, C("#FFD08A").WithAlpha(0.3f));
         // floor
-        p.RoundRect(-0.1f, h * 0.63f, 1.1f, h + 0.1f, 0f, C("#9A5B34"), outline: false);
+        p.RoundRect(-0.1f, h * 0.56f, 1.1f, h + 0.1f, 0f, C("#9A5B34"), outline: false);
         for (int i = 0; i < 7; i++)
         {
-            float y = h * 0.63f + 0.03f + i * 0.1f;
+            float y = h * 0.56f + 0.03f + i * 0.1f;
             p.Stroke(0.006f, C("#7A4424"), false, V(-0.1f, y), V(1.1f, y));
         }
-        p.RoundRect(-0.1f, h * 0.625f, 1.1f, h * 0.645f, 0f, C("#C07A48"), outline: false);
+        p.RoundRect(-0.1f, h * 0.555f, 1.1f, h * 0.575f, 0f, C("#C07A48"), outline: false);
         // curtains
         var velvet = C("#B0243A"); var fold = C("#861A2C");
         for (int s = 0; s < 2; s++)
         {
             float x0 = s == 0 ? -0.05f : 0.87f, x1 = x0 + 0.18f;
-            p.RoundRect(x0, -0.1f, x1, h * 0.68f, 0.06f, velvet, outline: false);
+            p.RoundRect(x0, -0.1f, x1, h * 0.6f, 0.06f, velvet, outline: false);
             for (int k = 1; k < 4; k++)
             {
                 float x = x0 + k * 0.045f;
-                p.Stroke(0.012f, fold, false, V(x, 0f), V(x, h * 0.67f));
+                p.Stroke(0.012f, fold, false, V(x, 0f), V(x, h * 0.59f));
             }
         }
         p.RoundRect(-0.1f, -0.1f, 1.1f, 0.09f, 0.05f, velvet, outline: false);
@@ -114,8 +115,7 @@ public static class StageArt
     private static Sprite Spotlight()
     {
         var p = new PixelPainter(128, 64) { InkWidth = 0f };
-        p.Ellipse(0.5f, 0.25f, 0.46f, 0.2f, C("#FFF4C8").WithAlpha(0.35f), outline: false);
-        p.Ellipse(0.5f, 0.25f, 0.32f, 0.12f, C("#FFF4C8").WithAlpha(0.35f), outline: false);
+        p.Glow(0.5f, 0.25f, 0.5f, C("#FFF4C8").WithAlpha(0.5f));
         return p.ToSprite("slot_spotlight");
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using AdsPackage;
+using HoleArena.Kit;
 using Platform;
+using Platform.Animation;
 using Platform.Audio;
 using Platform.UI;
 
@@ -30,15 +32,16 @@ public static class VoiceStageScene
 
     public static void Build(Engine e)
     {
+        // the kit first: its exit dialog opens under the first screen-space canvas of the scene
+        KitScene.AddSceneKit(e);
         var art = StageArt.Sprites;
         var canvasObj = e.CreateObject("StageCanvas");
         canvasObj.Layer = Platform.Physics.Layers.UI;
         canvasObj.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand });
         var root = canvasObj.Transform;
 
-        // the backdrop overfills the reference rectangle so wider or taller windows see more theatre, not bars
-        var backdrop = StageUi.Rect(e, "Backdrop", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1080, 1920));
-        StageUi.Picture(backdrop, art.Backdrop);
+        // the backdrop stretches over the whole window, whatever its shape
+        StageUi.Picture(StageUi.Fill(e, "Backdrop", root), art.Backdrop);
 
         var title = StageUi.Rect(e, "Title", root, new(0.5f, 1f), new(0.5f, 1f), new(0, -44), new(320, 60));
         StageUi.Label(e, "TitleText", title.Transform, "ANIMAL CHOIR", 40, Color.FromHex("#FFE38A"));
@@ -64,6 +67,7 @@ public static class VoiceStageScene
         resetButton.OnClick.AddPersistentListener(manager.ResetAllAnimals);
 
         var panel = BuildPausePanel(e, root, out var resume, out var restart, out var clear, out var menu);
+        KitScene.AddPanelPop(panel);
         var pauseObj = e.CreateObject("PauseManager");
         var pause = pauseObj.AddComponent(new PauseManager { pausePanel = panel });
         pauseButton.OnClick.AddPersistentListener(pause.PauseGame);
@@ -95,7 +99,7 @@ public static class VoiceStageScene
             {
                 int i = r * SlotColumns + c;
                 var pos = new Vector2((c - 1) * 172f, -r * 236f - 12f);
-                var spot = StageUi.Rect(e, "Spotlight", area.Transform, new(0.5f, 1f), new(0.5f, 1f), pos + new Vector2(0, -SlotSize.Y + 26), new(190, 80));
+                var spot = StageUi.Rect(e, "Spotlight", area.Transform, new(0.5f, 1f), new(0.5f, 1f), pos + new Vector2(0, -SlotSize.Y + 30), new(200, 60));
                 StageUi.Picture(spot, art.Spotlight);
                 var slotObj = StageUi.Rect(e, $"Slot{i + 1}", area.Transform, new(0.5f, 1f), new(0.5f, 1f), pos, SlotSize);
                 StageUi.Picture(slotObj, art.SlotFrame, rayTarget: true);
@@ -167,7 +171,13 @@ public static class VoiceStageScene
         {
             var e = root.Engine;
             root.AddComponent(new RectTransform { SizeDelta = SlotSize });
-            var picObj = StageUi.Rect(e, "AnimalImage", root.Transform, new(0.5f, 1f), new(0.5f, 1f), new(0, 0), new(150, 150));
+            // the picture sits in a holder that fills the animal, so the holder's rest placement is
+            // the origin and its idle bob moves the picture about where the layout puts it
+            var dancer = StageUi.Fill(e, "Dancer", root.Transform);
+            var dance = dancer.AddComponent(new Animator());
+            dance.AddState("IdleDance", 2f * 60f / AnimalVoices.BeatsPerMinute, loop: true, AnimatorMotion.IdleBob, 7f);
+            dance.Visual = dancer.Transform;
+            var picObj = StageUi.Rect(e, "AnimalImage", dancer.Transform, new(0.5f, 1f), new(0.5f, 1f), new(0, 0), new(150, 150));
             var picture = StageUi.Picture(picObj, null, rayTarget: true);
             var cross = StageUi.IconButton(e, "CrossButton", root.Transform, new(1f, 1f), new(1f, 1f), new(6, 8), 46, art.Cross);
             var headphone = StageUi.IconButton(e, "HeadphoneButton", root.Transform, new(0.5f, 0f), new(0.5f, 0f), new(-32, 0), 56, art.HeadphoneOn);
