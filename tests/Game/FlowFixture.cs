@@ -28,6 +28,9 @@ internal sealed class FlowFixture
     public SceneObject Hurry = null!, PauseScreen = null!, Help = null!;
     public Text TimerLabel = null!;
 
+    /// <summary>The former name of <see cref="TestStatics.Reset"/>, for tests written against it.</summary>
+    public static void ResetStatics() => TestStatics.Reset();
+
     /// <summary>Names of the clips played so far, in order.</summary>
     public List<string> Played()
     {
