@@ -3,11 +3,6 @@ using System.Net.NetworkInformation;
 
 namespace Platform.Services;
 
-/// <summary>Internet reachability as the system reports it.</summary>
-public enum Reachability { NotReachable = 0, ViaCarrierDataNetwork = 1, ViaLocalAreaNetwork = 2 }
-
-public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
-
 /// <summary>Application services: quit, links, frame rate, orientation, reachability, memory, clocks, data folder, screen capture.</summary>
 public sealed class AppServices
 {

@@ -6,22 +6,12 @@ using Platform.Rendering;
 
 namespace HoleArena.Game;
 
-/// <summary>What <see cref="CityBuilder.Build"/> made.</summary>
-public sealed class CityParts
-{
-    public required CityLayout Layout { get; init; }
-    /// <summary>Every map object made from the layout, in layout order.</summary>
-    public required List<SceneObject> Objects { get; init; }
-    /// <summary>The renderers of the buildings, for the occlusion fade.</summary>
-    public required List<MeshRenderer> BuildingRenderers { get; init; }
-}
-
 /// <summary>
-/// Builds the city of the hole game: the ground (one solid slab the objects rest on), the street,
+/// Scene builder piece: the city of the hole game: the ground (one solid slab the objects rest on), the street,
 /// sidewalk, plaza and park surfaces (all cut by holes), lane markings, the swallowable map objects
 /// of the layout and the navigation mesh (the whole map minus the building footprints).
 /// </summary>
-public static class CityBuilder
+public static class CitySetup
 {
     // Surfaces are flat planes a few millimetres apart so they never fight over depth.
     private const float StreetY = 0.002f, SidewalkY = 0.006f, LotY = 0.010f, MarkY = 0.012f;
@@ -35,7 +25,7 @@ public static class CityBuilder
 
     private static Material Ground(string name, Color c) => new(name, c) { CutByHoles = true };
 
-    public static CityParts Build(Engine e, CityLayout layout)
+    public static CityParts Add(Engine e, CityLayout layout)
     {
         float h = layout.HalfExtent;
 

@@ -4,55 +4,12 @@ using Platform.UI;
 
 namespace HoleArena.Game;
 
-/// <summary>The HUD and panels of the hole game's scene, as built by <see cref="GamePlayHud.Build"/>.</summary>
-public sealed class GamePlayHudParts
-{
-    public required SceneObject Canvas { get; init; }
-    public required SceneObject Joystick { get; init; }
-    public required Text TimerText { get; init; }
-    public required SceneObject HurrySign { get; init; }
-    public required SceneObject TimerGroup { get; init; }
-    public required SceneObject GoalGroup { get; init; }
-    public required Text GoalProgress { get; init; }
-    public required Image GoalFill { get; init; }
-    public required SceneObject LevelGroup { get; init; }
-    public required Slider ExpSlider { get; init; }
-    public required Text ExpText { get; init; }
-    public required Text LevelText { get; init; }
-    public required Text KillText { get; init; }
-    public required SceneObject PauseButton { get; init; }
-    public required SceneObject PauseScreen { get; init; }
-    public required SceneObject HelpMove { get; init; }
-    public required SceneObject HelpGoal { get; init; }
-    public required Text HelpGoalText { get; init; }
-    public required SceneObject CompletePanel { get; init; }
-    public required SceneObject FailPanel { get; init; }
-    public required SceneObject FailEnemyPanel { get; init; }
-    public required SceneObject RankPanel { get; init; }
-    public required Text RankRows { get; init; }
-    /// <summary>The complete panel's coin total, counted up when the reward is credited.</summary>
-    public required Text CompleteCoins { get; init; }
-    /// <summary>Buttons by role, for binding: pause, resume, restart, home (pause screen), next, ranking, home (complete), retry, home (fail), retry, home (eaten), back (ranking).</summary>
-    public required Button Pause { get; init; }
-    public required Button Resume { get; init; }
-    public required Button PauseRestart { get; init; }
-    public required Button PauseHome { get; init; }
-    public required Button CompleteNext { get; init; }
-    public required Button CompleteRanking { get; init; }
-    public required Button CompleteHome { get; init; }
-    public required Button FailRetry { get; init; }
-    public required Button FailHome { get; init; }
-    public required Button EatenRetry { get; init; }
-    public required Button EatenHome { get; init; }
-    public required Button RankBack { get; init; }
-}
-
 /// <summary>
-/// Builds the screen-space HUD (540x960 reference, y up) of the hole game: countdown with its hurry
+/// Scene builder piece: the screen-space HUD (540x960 reference, y up) of the hole game: countdown with its hurry
 /// sign, stage goal, hole level and experience bar, kill count, pause button, joystick, help panels,
 /// pause screen and the four result panels. Buttons are left unbound; the scene builder binds them.
 /// </summary>
-public static class GamePlayHud
+public static class HudSetup
 {
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Card = new(0.13f, 0.15f, 0.22f, 1f);
@@ -64,7 +21,7 @@ public static class GamePlayHud
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
     private static readonly Color Outline = new(0f, 0f, 0f, 0.8f);
 
-    public static GamePlayHudParts Build(Engine e)
+    public static GamePlayHudParts Add(Engine e)
     {
         var canvas = e.CreateObject("HUD");
         canvas.Layer = Platform.Physics.Layers.UI;

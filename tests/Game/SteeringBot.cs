@@ -1,23 +1,38 @@
 using System.Numerics;
+using HoleArena.Game;
 using Platform;
 using Platform.Services;
 
-namespace HoleArena.Game;
+namespace Tests.Game;
 
 /// <summary>
-/// A debug player for the hole game: before each frame it steers the player's hole toward the
-/// nearest object that fits the hole, by writing the joystick axes in the camera's frame, the way
-/// a thumb would. It re-picks its target every few frames or when the target goes; with nothing
-/// that fits it heads for the map's centre. Reuses its buffers, so steering allocates nothing.
+/// A player for tests and benchmarks of the hole game: before each frame it steers the player's
+/// hole toward the nearest object that fits the hole, by writing the joystick axes in the camera's
+/// frame, the way a thumb would. It re-picks its target every few frames (or every
+/// <see cref="RetargetSeconds"/> of game time) or when the target goes; with nothing that fits it
+/// heads for the map's centre. With <see cref="AimErrorDegrees"/> it aims off by a random angle
+/// within that bound, a fresh one at each pick, as a casual thumb does. It knows nothing of rivals.
+/// Reuses its buffers, so steering allocates nothing.
 /// </summary>
 public sealed class SteeringBot
 {
     private readonly List<ObjectDefiner> _candidates = new(4096);
+    private readonly Random _random;
     private ObjectDefiner? _target;
     private int _framesToRetarget;
+    private double _nextPickTime = double.NegativeInfinity;
+    private float _aimOffset;
 
-    /// <summary>Frames between two target searches.</summary>
+    public SteeringBot(int seed = 0) => _random = new Random(seed);
+
+    /// <summary>Frames between two target searches (when <see cref="RetargetSeconds"/> is 0).</summary>
     public int RetargetFrames { get; set; } = 12;
+
+    /// <summary>Seconds of game time between two target searches; 0: count frames instead.</summary>
+    public float RetargetSeconds { get; set; }
+
+    /// <summary>Largest angle, in degrees either way, by which the bot misses its aim.</summary>
+    public float AimErrorDegrees { get; set; }
 
     /// <summary>The object the bot heads for, or null.</summary>
     public ObjectDefiner? Target => _target;
@@ -34,10 +49,13 @@ public sealed class SteeringBot
             return;
         }
 
-        if (!_target.IsAlive() || _target!.IsDestroyed() || --_framesToRetarget <= 0)
+        bool due = RetargetSeconds > 0f ? engine.Time.Time >= _nextPickTime : --_framesToRetarget <= 0;
+        if (!_target.IsAlive() || _target!.IsDestroyed() || due)
         {
             _target = FindNearestFitting(engine, hole);
             _framesToRetarget = RetargetFrames;
+            _nextPickTime = engine.Time.Time + RetargetSeconds;
+            _aimOffset = AimErrorDegrees > 0f ? ((float)_random.NextDouble() * 2f - 1f) * AimErrorDegrees : 0f;
         }
 
         var holePos = hole.Transform.Position;
@@ -53,6 +71,11 @@ public sealed class SteeringBot
             return;
         }
         to /= dist;
+        if (_aimOffset != 0f)
+        {
+            float a = _aimOffset * MathUtil.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+            to = new Vector3(to.X * c + to.Z * s, 0f, -to.X * s + to.Z * c);
+        }
 
         var reference = HoleMover.Instance.IsAlive() ? HoleMover.Instance!.CameraReference : null;
         float h = to.X, v = to.Z;
