@@ -8,39 +8,41 @@ namespace AdsPackage;
 /// </summary>
 internal static class AdPlacement
 {
-    public static void ShowBanners()
+    /// <summary>The ad service, or null when none exists or its object was destroyed.</summary>
+    private static Ads_Manager? Live()
     {
         var ads = Ads_Manager.Instance;
-        if (!ads.IsAlive()) return;
+        return ads.IsAlive() ? ads : null;
+    }
+
+    public static void ShowBanners()
+    {
+        if (Live() is not Ads_Manager ads) return;
         ads.ShowSmallBanner();
         ads.ShowSmallBanner2();
     }
 
     public static void HideBanners()
     {
-        var ads = Ads_Manager.Instance;
-        if (!ads.IsAlive()) return;
+        if (Live() is not Ads_Manager ads) return;
         ads.HideSmallBanner();
         ads.HideSmallBanner2();
     }
 
     public static void ShowMediumRectangle()
     {
-        var ads = Ads_Manager.Instance;
-        if (ads.IsAlive()) ads.ShowMediumBanner();
+        Live()?.ShowMediumBanner();
     }
 
     public static void HideMediumRectangle()
     {
-        var ads = Ads_Manager.Instance;
-        if (ads.IsAlive()) ads.HideMediumBanner();
+        Live()?.HideMediumBanner();
     }
 
     /// <summary>One interstitial under the gameplay switches, read now so a remote value applies from the next enabling on.</summary>
     public static void RequestGameplayInterstitial()
     {
-        var ads = Ads_Manager.Instance;
-        if (!ads.IsAlive()) return;
+        if (Live() is not Ads_Manager ads) return;
         if (!KVT_AdIDs.isGPIntersitialShow) return;
         if (KVT_AdIDs.isGPIntersitialMax) ads.ShowInterstitial();
         else ads.ShowAdmobInterstitial();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform;
 using Platform.Services.Sdk;
 
@@ -146,12 +145,8 @@ public partial class Ads_Manager
         ad.ImpressionRecorded += () => Engine.Log.Info("ZX >> Admob: " + eventWord + " recorded an impression : ");
         ad.Clicked += () => Engine.Log.Info("ZX >> Admob: " + eventWord + " recorded a click : ");
         ad.FailedToShow += e => Engine.Log.Info("ZX >> Admob: " + eventWord + " failed to show with error: " + e?.Message);
-        ad.Paid += value =>
-        {
-            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}",
-                "App open ad received a paid event.", value?.CurrencyCode, value?.ValueMicros));
-            OnAdmobAdRevenuePaidEvent(value, ad.GetResponseInfo()?.LoadedAdapterResponseInfo, id, "AppOpen");
-        };
+        // the same lead text for all three slots
+        ad.Paid += value => HandleAdmobPaidEvent("App open ad received a paid event.", value, ad.GetResponseInfo(), id, "AppOpen");
     }
 
     private void ShowSlot(int slot)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform;
 using Platform.Services.Sdk;
 
@@ -306,14 +305,10 @@ public partial class Ads_Manager
         AdmobBannerLoaded(second) = false;
     }
 
-    private void OnAdmobBannerPaid(bool second, AdValue value, string id)
-    {
-        Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}",
-            second ? "Banner2 ad received a paid event." : "Banner ad received a paid event.", value?.CurrencyCode, value?.ValueMicros));
+    private void OnAdmobBannerPaid(bool second, AdValue value, string id) =>
         // the response of the view in place now, which may be a replacement of the one that was paid
-        var adapter = AdmobBannerView(second)?.GetResponseInfo()?.LoadedAdapterResponseInfo;
-        OnAdmobAdRevenuePaidEvent(value, adapter, id, "Banner");
-    }
+        HandleAdmobPaidEvent(second ? "Banner2 ad received a paid event." : "Banner ad received a paid event.",
+            value, AdmobBannerView(second)?.GetResponseInfo(), id, "Banner");
 
     private void ShowAdmobBanner(bool second)
     {
