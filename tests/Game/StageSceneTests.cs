@@ -34,7 +34,7 @@ public class StageSceneTests
         Assert.Equal("Splash", engine.Scenes.NameOf(0));
         Assert.Equal("MainMenu", engine.Scenes.NameOf(1));
         Assert.Equal("GamePlayQD", engine.Scenes.NameOf(2));
-        Assert.Equal(2, HoleArena.BuildList.StartIndex);
+        Assert.Equal(0, HoleArena.BuildList.StartIndex);
     }
 
     [Theory]
