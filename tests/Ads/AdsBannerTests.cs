@@ -145,14 +145,17 @@ public class AdsBannerTests
         // banner 2's retry is a name of its own: banner 1's failures leave it pending
         f.Max.FailLoad(MediationAdFormat.Banner, Max2);
         f.Step();
-        f.Max.FailLoad(MediationAdFormat.Banner, Max1);
+        f.Max.FailLoad(MediationAdFormat.Banner, Max1);   // the third in a row: due 8 s later
         f.Step();
         // a load while a retry is pending: the retry still runs and re-creates the banner
+        f.Max.RefreshView(MediationAdFormat.Banner, Max1);
         f.Max.CompleteLoad(MediationAdFormat.Banner, Max1);
-        f.StepSeconds(3f);
+        f.Step();
+        Assert.True(ads.maxBanner1Ready);
+        f.StepSeconds(8.5f);
         Assert.Equal(2, f.Count("Force retry MAX Banner1..."));
         Assert.Equal(1, f.Count("Force retry MAX Banner2..."));
-        Assert.False(ads.maxBanner1Ready); // re-created, loading again
+        Assert.True(f.Max.IsLoadPending(MediationAdFormat.Banner, Max1)); // re-created, loading again
     }
 
     [Fact]
@@ -162,25 +165,29 @@ public class AdsBannerTests
         using var _ = f;
         var unit = f.Max.GetUnit(MediationAdFormat.Banner, Max1)!;
         Assert.True(unit.Visible); // creation shows it whatever the game wants
+
+        // wanted while it has not loaded: only marked, and its load shows it
         ads.HideSmallBanner();
-        Assert.False(unit.Visible);
-        f.Max.CompleteLoad(MediationAdFormat.Banner, Max1);
-        f.Step();
-        Assert.False(unit.Visible);
-        Assert.False(ads.maxBanner1EverShown);
-
-        ads.ForceRetryMaxBanner1();
-        Assert.False(unit.Visible);
-        Assert.False(ads.wantBanner1Visible);
-
-        // wanted again before it has loaded: only marked, and the next load shows it
         ads.ShowSmallBanner();
         Assert.True(ads.wantBanner1Visible);
         Assert.False(unit.Visible);
+        Assert.False(f.Logged("Show Banner"));
         f.Max.CompleteLoad(MediationAdFormat.Banner, Max1);
         f.Step();
         Assert.True(unit.Visible);
+        Assert.True(f.Logged("Show Banner"));
         Assert.True(ads.maxBanner1EverShown);
+
+        // unwanted: a refresh that loads and a forced retry leave it hidden
+        ads.HideSmallBanner();
+        f.Max.RefreshView(MediationAdFormat.Banner, Max1);
+        f.Max.CompleteLoad(MediationAdFormat.Banner, Max1);
+        f.Step();
+        Assert.False(unit.Visible);
+        ads.ForceRetryMaxBanner1();
+        Assert.False(unit.Visible);
+        Assert.True(unit.Created);
+        Assert.False(ads.wantBanner1Visible);
     }
 
     public static IEnumerable<object[]> RestoreCases() => new[]
