@@ -132,6 +132,7 @@ public static class GamePlayScene
 
         BindButtons(hud, buttons, panels);
         KitScene.AddPanelPop(AdBreakSetup.Add(engine).Panel);
+        AdPlacementSetup.AddGamePlay(hud.Canvas, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel);
 
         return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
     }
