@@ -85,10 +85,11 @@ public class KVT_AdIDs
     // the cat shop's ad: a rewarded video (true) or an interstitial (false)
     public static bool isMMAdReward;
 
+    /// <summary>The built-in values, assigned once before the first access to any field.</summary>
     static KVT_AdIDs() => AssignBuiltInValues();
 
-    /// <summary>The built-in values, assigned by the static initialiser once, before the first access to any field.</summary>
-    private static void AssignBuiltInValues()
+    /// <summary>Puts every field back to its built-in value (the static initialiser; tests, which play many runs in one process).</summary>
+    internal static void AssignBuiltInValues()
     {
         UseCrossPermotion = true;
         IfUseInterbeforegameplay = true;

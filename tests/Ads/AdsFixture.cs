@@ -109,8 +109,8 @@ internal sealed class AdsFixture : IDisposable
 
     public static void ResetStatics()
     {
-        // the built-in values, as the static initialiser assigns them (one test process plays many runs)
-        typeof(KVT_AdIDs).GetMethod("AssignBuiltInValues", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, null);
+        // a type initializer invoked again through reflection does not run again
+        KVT_AdIDs.AssignBuiltInValues();
         Ads_Manager.Instance = null;
         Ads_Manager.OppenApp_Not_Shown = false;
         Ads_Manager.NotifyReward = null;

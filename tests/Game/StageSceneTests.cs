@@ -14,7 +14,7 @@ public class StageSceneTests
 {
     private static (Engine Engine, HeadlessHost Host, GamePlaySceneParts Parts) Load(GamePlaySceneOptions? options = null, Action<Engine>? prefs = null)
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
         prefs?.Invoke(engine);
         engine.Scenes.Register("Splash", _ => { });
@@ -42,7 +42,7 @@ public class StageSceneTests
     [InlineData(1)]
     public void Front_end_placeholders_pass_on_to_the_hole_game(int index)
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Headless = true });
         HoleArena.BuildList.Register(engine);
         engine.Scenes.LoadImmediately(index);
