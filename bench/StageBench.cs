@@ -4,6 +4,7 @@ using HoleArena.Game;
 using Platform;
 using Platform.Hosts;
 using Platform.Rendering;
+using Tests.Game;
 using Timer = HoleArena.Game.Timer;
 
 namespace Bench;
@@ -214,9 +215,11 @@ public sealed class StageBench : IBenchmark
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 1 });
         engine.Scenes.Register("Splash", _ => { });
         engine.Scenes.Register("MainMenu", _ => { });
-        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(new GamePlaySceneOptions { ObjectCount = objectCount }));
+        GamePlaySceneParts? built = null;
+        var options = new GamePlaySceneOptions { ObjectCount = objectCount };
+        engine.Scenes.Register(GamePlayScene.SceneName, e => built = GamePlayScene.Build(e, options));
         engine.Scenes.LoadImmediately(2);
-        var parts = GamePlayScene.Last!;
+        var parts = built!;
         placed = parts.City.Objects.Count;
         var host = new HeadlessHost(engine);
         var bot = new SteeringBot();

@@ -6,36 +6,6 @@ using Platform.UI;
 
 namespace HoleArena.Game;
 
-/// <summary>What <see cref="HoleFactory.CreatePlayerHole"/> built, for the scene builder to wire further.</summary>
-public sealed class PlayerHoleParts
-{
-    /// <summary>The hole object ("PlayerHole"): Hole, trigger sphere, kinematic body, skins and particle effects as children.</summary>
-    public required SceneObject Root { get; init; }
-    public required Hole Hole { get; init; }
-    public required SphereCollider Trigger { get; init; }
-    public required RigidBody Body { get; init; }
-    /// <summary>The ground cut-out, on its own unscaled object ("PlayerHoleCutout") that follows the hole every late frame.</summary>
-    public required HoleCutout Cutout { get; init; }
-    /// <summary>On the "HoleLevels" object; the HUD references (slider, labels) are left for the scene builder.</summary>
-    public required LevelHandler Levels { get; init; }
-    /// <summary>On the "HoleLevels" object; collects the hole's skin children on its first frame.</summary>
-    public required SkinHandler Skins { get; init; }
-    /// <summary>The skin children in order (the first shows at the start).</summary>
-    public required SceneObject[] SkinObjects { get; init; }
-    /// <summary>World-space canvas ("ScoreCanvas") that parents the score popups.</summary>
-    public required Transform ScoreCanvas { get; init; }
-    /// <summary>
-    /// Root ("FlyingCoins") that parents the flying coins. Coins fly in its space, so with a target
-    /// under the camera parent it to the camera too (keeping local placement): the hole moves faster
-    /// (12 u/s) than a coin (10 u/s), and coins flying in world space after a moving camera never arrive.
-    /// </summary>
-    public required Transform CoinParent { get; init; }
-    /// <summary>World-space canvas ("PlayerCanvas") that follows 2.5 units above the hole facing the camera, hidden at death; not a child of the hole (it would count as a skin).</summary>
-    public required SceneObject PlayerCanvas { get; init; }
-    /// <summary>The kill label on the player canvas.</summary>
-    public required Text KillText { get; init; }
-}
-
 /// <summary>Builds the player's hole with its scene data filled.</summary>
 public static class HoleFactory
 {
@@ -52,18 +22,19 @@ public static class HoleFactory
 
     /// <summary>
     /// Builds the player's hole at <paramref name="position"/> (on the ground) with the first row of
-    /// <paramref name="levelTable"/> (default <see cref="HoleLevelTable.CreateDefault"/>) applied as its
+    /// <paramref name="levelTable"/> (default <see cref="GamePlayData.HoleLevels"/>) applied as its
     /// starting scale and trigger radius, plus the "HoleLevels" object with <see cref="LevelHandler"/>
     /// (holeObj and table set) and <see cref="SkinHandler"/>, the score canvas, the coin parent and the
     /// player canvas. Popup, size-up and coin templates are filled in. The wallet, HUD and mover are
     /// the scene builder's: set <c>parts.Levels.canvasExpSlider</c>, <c>LevelNoTxt</c>, <c>SliderTxt</c>
     /// and <c>TotalKillTxt</c>, add a HoleMover to <c>parts.Root</c>. Flying coins fly in world space to
     /// the wallet's first plain coin label in the space of <c>parts.CoinParent</c>, so that label's object
-    /// must lie within 30 units of the hole in that space (see <see cref="CreateCoinTarget"/>).
+    /// must lie within 30 units of the hole in that space (a label carried by the camera, with the
+    /// coin parent under the camera too).
     /// </summary>
     public static PlayerHoleParts CreatePlayerHole(Engine engine, Vector3 position, LevelDataInfo[]? levelTable = null)
     {
-        var table = levelTable ?? HoleLevelTable.CreateDefault();
+        var table = levelTable ?? GamePlayData.HoleLevels();
         var first = table.Length > 0 ? table[0] : new LevelDataInfo();
         PlayerHoleParts? parts = null;
         engine.Construct(() =>
@@ -134,28 +105,6 @@ public static class HoleFactory
             };
         });
         return parts!;
-    }
-
-    /// <summary>
-    /// Builds a flying-coin target for a screen-space coin HUD: an invisible world-space label
-    /// ("CoinTarget") under <paramref name="camera"/>, <paramref name="distance"/> units in front of it near
-    /// the top-right corner of a portrait view, so coins seem to fly up to the HUD's coin counter. Put it
-    /// first in <c>CoinManager.coinsTextArray</c>; with the follow camera about 23 units from the hole
-    /// it lies well within a coin's 30-unit reach. Parent <see cref="PlayerHoleParts.CoinParent"/> to the
-    /// same camera so the coins fly in its space.
-    /// </summary>
-    public static Text CreateCoinTarget(Engine engine, Transform camera, float distance = 6f)
-    {
-        Text? label = null;
-        engine.Construct(() =>
-        {
-            var obj = engine.CreateObject("CoinTarget", camera);
-            // 60 degree vertical view, 9:16 aspect: the corner lies at about (0.32, 0.5) x distance
-            obj.Transform.LocalPosition = new Vector3(distance * 0.26f, distance * 0.48f, distance);
-            obj.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.01f });
-            label = obj.AddComponent(new Text { Value = "", Color = Color.Clear });
-        });
-        return label!;
     }
 
     /// <summary>The score popup: a text label that the hole fills with "+score".</summary>

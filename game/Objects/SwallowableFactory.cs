@@ -5,37 +5,16 @@ using Platform.Rendering;
 
 namespace HoleArena.Game;
 
-/// <summary>The kinds of map object the factory builds, from smallest to largest.</summary>
-public enum SwallowableKind { Person, Cone, Hydrant, Bin, Lamp, Bench, Tree, ParkedCar, Kiosk, SmallBuilding, LargeBuilding }
-
-/// <summary>Swallow data of one kind: what it needs and what it pays.</summary>
-public readonly record struct SwallowableData(ObjectType Type, float RequiredHoleRadius, int ScoreValue, int CoinValue, float Mass);
-
 /// <summary>
 /// Builds ready-made swallowable map objects: <see cref="ObjectDefiner"/> and <see cref="SwallowableItem"/>
 /// on the root with a dynamic rigid body and one collider, and a few primitive meshes on children.
 /// The root sits on the ground at the given position (its base at y = position.y). Required radius,
-/// score and coins rise with size; the smallest kinds fit the starting hole (radius 1).
+/// score, coins and mass come from <see cref="GamePlayData.Objects"/>.
 /// </summary>
 public static class SwallowableFactory
 {
-    private static readonly SwallowableData[] KindData =
-    {
-        new(ObjectType.Human,    0.40f,  1,  1,   70f),   // Person
-        new(ObjectType.Small,    0.45f,  1,  1,    3f),   // Cone
-        new(ObjectType.Small,    0.50f,  1,  1,   40f),   // Hydrant
-        new(ObjectType.Small,    0.60f,  2,  1,   20f),   // Bin
-        new(ObjectType.Medium,   0.90f,  2,  1,   60f),   // Lamp
-        new(ObjectType.Medium,   1.10f,  3,  1,   80f),   // Bench
-        new(ObjectType.Medium,   1.25f,  4,  2,  300f),   // Tree
-        new(ObjectType.Vehicle,  1.70f,  8,  3, 1200f),   // ParkedCar
-        new(ObjectType.Large,    2.10f, 10,  3, 1500f),   // Kiosk
-        new(ObjectType.Building, 3.40f, 25,  5, 8000f),   // SmallBuilding
-        new(ObjectType.Building, 5.80f, 60, 10, 30000f),  // LargeBuilding
-    };
-
     /// <summary>The swallow data used for <paramref name="kind"/>.</summary>
-    public static SwallowableData DataOf(SwallowableKind kind) => KindData[(int)kind];
+    public static SwallowableData DataOf(SwallowableKind kind) => GamePlayData.Objects[kind];
 
     /// <summary>
     /// Builds one object of <paramref name="kind"/> at <paramref name="position"/> turned by

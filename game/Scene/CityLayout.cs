@@ -2,18 +2,6 @@ using System.Numerics;
 
 namespace HoleArena.Game;
 
-/// <summary>One placed map object: kind, ground position, heading in degrees and footprint (x, height, z).</summary>
-public readonly record struct CitySpot(SwallowableKind Kind, Vector3 Position, float Yaw, Vector3 Size);
-
-/// <summary>An axis-aligned rectangle on the ground plane.</summary>
-public readonly record struct GroundRect(float MinX, float MinZ, float MaxX, float MaxZ)
-{
-    public float Width => MaxX - MinX;
-    public float Depth => MaxZ - MinZ;
-    public Vector3 Center => new((MinX + MaxX) * 0.5f, 0f, (MinZ + MaxZ) * 0.5f);
-    public bool Contains(float x, float z) => x >= MinX && x <= MaxX && z >= MinZ && z <= MaxZ;
-}
-
 /// <summary>
 /// The city map as plain data: a square grid of blocks separated by streets, each block ringed by a
 /// sidewalk and filled with buildings or a park, and the map objects placed on it. The layout is
@@ -221,9 +209,9 @@ public sealed class CityLayout
                     float side = _rng.Next(2) == 0 ? -1f : 1f;
                     float off = side * (StreetWidth * 0.5f - 1.3f);
                     // Along z at x = c, and along x at z = c.
-                    structured.Add(new CitySpot(SwallowableKind.ParkedCar, new Vector3(c + off, 0f, t + 2.2f), 0f, CarSize));
+                    structured.Add(new CitySpot(SwallowableKind.ParkedCar, new Vector3(c + off, 0f, t + 2.2f), 0f, DefaultSize(SwallowableKind.ParkedCar)));
                     if (_rng.Next(2) == 0)
-                        structured.Add(new CitySpot(SwallowableKind.ParkedCar, new Vector3(t + 2.2f, 0f, c + off), 90f, CarSize));
+                        structured.Add(new CitySpot(SwallowableKind.ParkedCar, new Vector3(t + 2.2f, 0f, c + off), 90f, DefaultSize(SwallowableKind.ParkedCar)));
                 }
             }
             for (int k = 0; k <= n; k++)
@@ -239,8 +227,6 @@ public sealed class CityLayout
         }
     }
 
-    private static readonly Vector3 CarSize = new(2f, 1.5f, 4.2f);
-
     /// <summary>
     /// Takes every structured spot and as many small ones as the count needs (shuffled, so the cut
     /// is spread over the map); when the structured spots alone exceed the count, the smallest go first.
@@ -250,7 +236,7 @@ public sealed class CityLayout
         Shuffle(small);
         if (structured.Count >= count)
         {
-            structured.Sort((a, b) => b.Kind.CompareTo(a.Kind));
+            structured.Sort((a, b) => GamePlayData.Objects[b.Kind].RequiredHoleRadius.CompareTo(GamePlayData.Objects[a.Kind].RequiredHoleRadius));
             for (int i = 0; i < count; i++) Spots.Add(structured[i]);
             return;
         }
@@ -298,20 +284,7 @@ public sealed class CityLayout
     private CitySpot Spot(SwallowableKind kind, Vector3 p, float yaw) => new(kind, p, yaw, DefaultSize(kind));
 
     /// <summary>Largest footprint (x, height, z) the object factory gives a kind.</summary>
-    public static Vector3 DefaultSize(SwallowableKind kind) => kind switch
-    {
-        SwallowableKind.Cone => new Vector3(0.5f, 0.8f, 0.5f),
-        SwallowableKind.Hydrant => new Vector3(0.5f, 0.9f, 0.5f),
-        SwallowableKind.Person => new Vector3(0.6f, 1.8f, 0.6f),
-        SwallowableKind.Bin => new Vector3(0.8f, 1.1f, 0.8f),
-        SwallowableKind.Lamp => new Vector3(0.4f, 4.5f, 0.4f),
-        SwallowableKind.Bench => new Vector3(1.8f, 0.9f, 0.7f),
-        SwallowableKind.Tree => new Vector3(2.4f, 4.5f, 2.4f),
-        SwallowableKind.Kiosk => new Vector3(2.6f, 2.8f, 2.6f),
-        SwallowableKind.ParkedCar => CarSize,
-        SwallowableKind.SmallBuilding => new Vector3(4.4f, 7f, 4.4f),
-        _ => new Vector3(7.5f, 22f, 7.5f),
-    };
+    public static Vector3 DefaultSize(SwallowableKind kind) => GamePlayData.Objects[kind].Size;
 
     private float Jitter(float amount) => ((float)_rng.NextDouble() * 2f - 1f) * amount;
 

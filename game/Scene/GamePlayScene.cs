@@ -7,63 +7,24 @@ using Platform.UI;
 
 namespace HoleArena.Game;
 
-/// <summary>Options of the hole game's scene builder.</summary>
-public sealed class GamePlaySceneOptions
-{
-    /// <summary>Swallowable objects placed on the map (the map grows with the count).</summary>
-    public int ObjectCount { get; init; } = 1500;
-    /// <summary>Seed of the city layout.</summary>
-    public int Seed { get; init; } = 7;
-    /// <summary>The stage table; null: <see cref="GamePlayScene.DefaultStages"/>.</summary>
-    public Func<LevelInfo[]>? Stages { get; init; }
-    /// <summary>Rival holes, big rivals and deadly objects.</summary>
-    public bool Rivals { get; init; } = true;
-    /// <summary>Cars driving the street loops.</summary>
-    public bool Traffic { get; init; } = true;
-    /// <summary>Buildings fade when they hide the hole.</summary>
-    public bool Occlusion { get; init; } = true;
-}
-
-/// <summary>What the last build of the scene made, for tests, benchmarks and debug tools.</summary>
-public sealed class GamePlaySceneParts
-{
-    public required GameManager Manager { get; init; }
-    public required PlayerHoleParts Hole { get; init; }
-    public required HoleMover Mover { get; init; }
-    public required TopDownCamera Camera { get; init; }
-    public required CityParts City { get; init; }
-    public required GamePlayHudParts Hud { get; init; }
-    public required StageGoal Goal { get; init; }
-}
-
 /// <summary>
 /// Builds the hole game's scene "GamePlayQD": the city with its swallowable objects, the player's
 /// hole with its mover, the follow camera, rivals, traffic and building occlusion, the HUD with the
 /// countdown, goal, hole level, coins and kill count, the help, pause and result panels with their
-/// buttons bound as scene data, and the stage controller with its stage table.
+/// buttons bound as scene data, and the stage controller with its stage table. Its numbers are in
+/// <see cref="GamePlayData"/>. A scene's builder is named for the scene (<c>GamePlayScene</c>, with
+/// <see cref="Builder"/> for the build list); each piece of it is a static <c>...Setup</c> class whose
+/// <c>Add(engine, ...)</c> adds that piece and returns what it made.
 /// </summary>
 public static class GamePlayScene
 {
     public const string SceneName = "GamePlayQD";
-
-    /// <summary>The parts made by the most recent build (main thread only; for tests and tools).</summary>
-    public static GamePlaySceneParts? Last { get; private set; }
 
     public static SceneBuilder Builder(GamePlaySceneOptions? options = null)
     {
         var o = options ?? new GamePlaySceneOptions();
         return engine => Build(engine, o);
     }
-
-    /// <summary>Five stages of rising targets and times; stages past them play in free mode.</summary>
-    public static LevelInfo[] DefaultStages() => new[]
-    {
-        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the sidewalks", levelTime = 90f, targetKills = 80, coinReward = 100 },
-        new LevelInfo { levelName = "Level 2", objectiveText = "Clear the parks", levelTime = 100f, targetKills = 130, coinReward = 100 },
-        new LevelInfo { levelName = "Level 3", objectiveText = "Empty the car parks", levelTime = 110f, targetKills = 190, coinReward = 100 },
-        new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 120f, targetKills = 260, coinReward = 100 },
-        new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 130f, targetKills = 340, coinReward = 100 },
-    };
 
     /// <summary>
     /// A deadly object's place next to a crossing: on the centre line of the street, halfway along
@@ -77,10 +38,13 @@ public static class GamePlayScene
         return crossing + new Vector3(0f, 0f, sz * (CityLayout.StreetWidth + CityLayout.BlockSize) * 0.5f);
     }
 
-    public static void Build(Engine engine, GamePlaySceneOptions options)
+    /// <summary>Builds the scene into <paramref name="engine"/> and returns what it made.</summary>
+    public static GamePlaySceneParts Build(Engine engine, GamePlaySceneOptions options)
     {
+        KitScene.AddSceneKit(engine); // first: its canvas is the one the exit dialog opens in
+        KitScene.AddScreenResolution(engine);
         var layout = new CityLayout(options.ObjectCount, options.Seed);
-        var city = CityBuilder.Build(engine, layout);
+        var city = CitySetup.Add(engine, layout);
 
         // ---- the player's hole, the camera and the stage controller
         var hole = HoleFactory.CreatePlayerHole(engine, layout.PlayerStart);
@@ -91,7 +55,8 @@ public static class GamePlayScene
         cameraObj.Transform.Position = follow.DesiredPosition();
         cameraObj.Transform.LookAt(hole.Root.Transform.Position + new Vector3(0f, 0.5f, 0f));
 
-        var hud = GamePlayHud.Build(engine);
+        var hud = HudSetup.Add(engine);
+        KitScene.AddPanelPops(hud.PauseScreen, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel, hud.RankPanel);
         var coinLabel = BuildCoinCounter(engine, cameraObj.GetComponent<Camera>()!, hud.Canvas.GetComponent<Canvas>());
         // coins fly in the camera's space, so a moving hole (12 u/s) cannot outrun them (10 u/s) to the counter
         hole.CoinParent.SetParent(cameraObj.Transform, false);
@@ -99,11 +64,11 @@ public static class GamePlayScene
         var managers = engine.CreateObject("GameManager");
         var gm = managers.AddComponent(new GameManager
         {
-            levelInfo = options.Stages?.Invoke() ?? DefaultStages(),
-            freeMode = new FreeModeInfo { modeName = "Free Mode", levelTime = 180f },
+            levelInfo = options.Stages?.Invoke() ?? GamePlayData.Stages(),
+            freeMode = GamePlayData.FreeMode(),
             playersArray = new SceneObject?[] { hole.Root },
             mainCamera = cameraObj,
-            coinsReward = 100,
+            coinsReward = GamePlayData.CoinsReward,
         });
         managers.AddComponent(new Timer { TimerText = hud.TimerText, HurryText = hud.HurrySign });
         var panels = managers.AddComponent(new UIToggleHandler
@@ -153,21 +118,21 @@ public static class GamePlayScene
             var crossings = layout.Crossings;
             for (int i = 0; i < crossings.Count; i++)
             {
-                if (rivalSpots.Count < 5) rivalSpots.Add(crossings[i]);
-                else if (bigSpots.Count < 2) bigSpots.Add(crossings[i]);
-                else if (deadly.Count < 3) deadly.Add(DeadlySpot(crossings[i]));
+                if (rivalSpots.Count < GamePlayData.Rivals.Length) rivalSpots.Add(crossings[i]);
+                else if (bigSpots.Count < GamePlayData.BigRivals.Length) bigSpots.Add(crossings[i]);
+                else if (deadly.Count < GamePlayData.DeadlyObjects) deadly.Add(DeadlySpot(crossings[i]));
                 else break;
             }
             var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly);
             mover.AiEnemies = rivals.aiEnemies;
             mover.BigAiEnemies = rivals.bigAiEnemies;
         }
-        if (options.Traffic) TrafficSetup.Add(engine, layout.StreetLoops);
+        if (options.Traffic) TrafficSetup.Add(engine, layout.StreetLoops, GamePlayData.CarsPerLoop, GamePlayData.CarSpawnInterval, GamePlayData.CarSpeed);
         if (options.Occlusion) OcclusionSetup.Add(engine, hole.Root.Transform, hole.Trigger, city.BuildingRenderers);
 
         BindButtons(hud, buttons, panels);
 
-        Last = new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
+        return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
     }
 
     /// <summary>Scene-data bindings of the HUD's buttons.</summary>

@@ -21,29 +21,6 @@ public static class RivalsSetup
         public SceneObject[] deadlyObjects = Array.Empty<SceneObject>();
     }
 
-    /// <summary>One rival's look and tunables.</summary>
-    private readonly record struct RivalKind(string Name, Color Rim, float Size, float Speed, int Score, int Coins);
-
-    // Sizes are radii in the player's terms: the player's hole starts at radius 1 and reaches 1.7 at its
-    // third level. Half the starters are smaller than the player and half its size or a little larger,
-    // so the first meetings go both ways; the big ones arrive with the third level and stay a threat
-    // until the player's fifth.
-    private static readonly RivalKind[] Normal =
-    {
-        new("Blaze", new Color(0.95f, 0.35f, 0.2f), 0.8f, 4.5f, 6, 4),
-        new("Nova", new Color(0.3f, 0.7f, 1f), 0.9f, 4.5f, 6, 4),
-        new("Rex", new Color(0.45f, 0.9f, 0.35f), 1.1f, 4.2f, 8, 5),
-        new("Milo", new Color(0.95f, 0.8f, 0.2f), 1.25f, 4.0f, 8, 5),
-        new("Zara", new Color(0.2f, 0.9f, 0.85f), 0.85f, 4.5f, 6, 4),
-        new("Kiko", new Color(1f, 0.55f, 0.1f), 1.0f, 4.3f, 7, 4),
-    };
-
-    private static readonly RivalKind[] Big =
-    {
-        new("Titan", new Color(0.75f, 0.3f, 0.95f), 2.6f, 3.6f, 30, 15),
-        new("Goliath", new Color(1f, 0.25f, 0.55f), 3.0f, 3.4f, 40, 20),
-    };
-
     private static readonly Material DeadlyBody = new("deadly_body", new Color(0.85f, 0.08f, 0.08f)) { Emission = new Color(0.35f, 0.02f, 0.02f) };
     private static readonly Material DeadlyStripe = new("deadly_stripe", new Color(0.08f, 0.08f, 0.08f));
 
@@ -59,8 +36,8 @@ public static class RivalsSetup
     /// Call it inside the scene builder after the navigation mesh has been built.
     /// </summary>
     /// <param name="engine">The engine whose scene is being built.</param>
-    /// <param name="rivalSpawns">Ground positions of the normal rivals (four or more make a lively stage; the six kinds repeat after that).</param>
-    /// <param name="bigRivalSpawns">Ground positions of the big rivals (kinds repeat past two).</param>
+    /// <param name="rivalSpawns">Ground positions of the normal rivals (the roster of <see cref="GamePlayData.Rivals"/> repeats past its end).</param>
+    /// <param name="bigRivalSpawns">Ground positions of the big rivals (the roster of <see cref="GamePlayData.BigRivals"/> repeats past its end).</param>
     /// <param name="deadlySpots">Ground positions of the deadly objects, best on open streets the player can see from afar.</param>
     /// <param name="parent">Optional parent of the rivals and deadly objects (labels stay at the root).</param>
     /// <param name="playerHole">The player's hole; null: the first <see cref="Hole"/> already in the scene. When there
@@ -81,12 +58,12 @@ public static class RivalsSetup
 
             var rivals = new AiEnemy[rivalSpawns.Count];
             for (int i = 0; i < rivals.Length; i++)
-                rivals[i] = CreateRival(engine, Normal[i % Normal.Length], OnMesh(engine, rivalSpawns[i]), big: false, parent);
+                rivals[i] = CreateRival(engine, GamePlayData.Rivals[i % GamePlayData.Rivals.Length], OnMesh(engine, rivalSpawns[i]), big: false, parent);
 
             var bigs = new SceneObject[bigRivalSpawns.Count];
             for (int i = 0; i < bigs.Length; i++)
             {
-                var rival = CreateRival(engine, Big[i % Big.Length], OnMesh(engine, bigRivalSpawns[i]), big: true, parent);
+                var rival = CreateRival(engine, GamePlayData.BigRivals[i % GamePlayData.BigRivals.Length], OnMesh(engine, bigRivalSpawns[i]), big: true, parent);
                 rival.SceneObject.SetActive(false);
                 bigs[i] = rival.SceneObject;
             }
@@ -111,7 +88,7 @@ public static class RivalsSetup
     private static Vector3 OnMesh(Engine engine, Vector3 p) =>
         NavMeshSystem.Of(engine).SamplePosition(p, out var hit, 10f, NavMesh.AllAreas) ? hit.Position : p;
 
-    private static AiEnemy CreateRival(Engine engine, RivalKind kind, Vector3 position, bool big, Transform? parent)
+    private static AiEnemy CreateRival(Engine engine, RivalData kind, Vector3 position, bool big, Transform? parent)
     {
         var obj = engine.CreateObject((big ? "BigRival_" : "Rival_") + kind.Name, parent);
         obj.Transform.Position = position;
@@ -167,7 +144,7 @@ public static class RivalsSetup
         return ai;
     }
 
-    private static void AddLabel(Engine engine, SceneObject rival, RivalKind kind)
+    private static void AddLabel(Engine engine, SceneObject rival, RivalData kind)
     {
         var label = engine.CreateObject("Label_" + kind.Name);
         label.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 4 });

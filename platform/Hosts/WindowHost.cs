@@ -140,7 +140,10 @@ public static class WindowHost
                 fps = engine.App.TargetFrameRate;
                 Raylib.SetTargetFPS(fps > 0 ? fps : 0);
             }
-            bool f = Raylib.IsWindowFocused();
+            // focus is reported between frames, as a change only: the window starts focused, so
+            // launch raises no gain; a minimised window has lost focus even where the window
+            // manager leaves the input focus on it
+            bool f = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             if (f != focused) { focused = f; engine.SetFocus(f); }
 
             if (selfTestCapture != null && ran == SelfTestScene.CaptureFrame) engine.App.CaptureScreenshot(selfTestCapture);

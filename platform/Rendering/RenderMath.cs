@@ -45,4 +45,7 @@ public static class RenderMath
         screen = new Vector2((x * 0.5f + 0.5f) * width, (0.5f - y * 0.5f) * height);
         return true;
     }
+
+    /// <summary>A colour channel in 0..1 as the byte the GPU gets (rounded, clamped).</summary>
+    public static byte ToByte(float channel) => (byte)Math.Clamp((int)(channel * 255f + 0.5f), 0, 255);
 }

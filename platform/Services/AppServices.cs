@@ -3,12 +3,7 @@ using System.Net.NetworkInformation;
 
 namespace Platform.Services;
 
-/// <summary>Internet reachability as the system reports it.</summary>
-public enum Reachability { NotReachable = 0, ViaCarrierDataNetwork = 1, ViaLocalAreaNetwork = 2 }
-
-public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
-
-/// <summary>Application services: quit, links, frame rate, orientation, reachability, memory, data folder, screen capture.</summary>
+/// <summary>Application services: quit, links, frame rate, orientation, reachability, memory, clocks, data folder, screen capture.</summary>
 public sealed class AppServices
 {
     private readonly Engine _engine;
@@ -51,6 +46,9 @@ public sealed class AppServices
     /// <summary>Screen sleep timeout in seconds; -1 means never sleep.</summary>
     public int SleepTimeout { get; set; } = -2;
     public int QualityLevel { get; set; } = 2;
+
+    /// <summary>The UTC and local clocks game code reads for calendar rules; tests replace it with a <see cref="ManualClock"/>.</summary>
+    public IClock Clock { get; set; } = SystemClock.Instance;
 
     /// <summary>Forces reachability off (the --offline switch, and tests).</summary>
     public bool ForceOffline { get; set; }

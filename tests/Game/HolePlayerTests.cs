@@ -476,6 +476,19 @@ public sealed class HoleFactoryTests : IDisposable
     public HoleFactoryTests() => HoleStatics.Reset();
     public void Dispose() => HoleStatics.Reset();
 
+    /// <summary>
+    /// An invisible world-space label under <paramref name="camera"/>, 6 units ahead near the top-right
+    /// corner of a portrait view: the kind of target a camera-carried coin counter gives the coins.
+    /// </summary>
+    private static Text CoinTarget(Engine engine, Transform camera)
+    {
+        const float distance = 6f;
+        var obj = engine.CreateObject("CoinTarget", camera);
+        obj.Transform.LocalPosition = new Vector3(distance * 0.26f, distance * 0.48f, distance);
+        obj.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.01f });
+        return obj.AddComponent(new Text { Value = "", Color = Color.Clear });
+    }
+
     [Fact]
     public void Coins_flying_in_the_camera_space_reach_its_target_while_the_camera_follows_a_moving_hole()
     {
@@ -484,7 +497,7 @@ public sealed class HoleFactoryTests : IDisposable
         var cam = engine.CreateObject("Main Camera");
         cam.Transform.Position = new Vector3(0f, 16.78f, -15.76f);
         cam.Transform.LookAt(Vector3.Zero);
-        var target = HoleFactory.CreateCoinTarget(engine, cam.Transform);
+        var target = CoinTarget(engine, cam.Transform);
         var wallet = engine.CreateObject("Wallet").AddComponent(new CoinManager { coinsTextArray = new Text?[] { target } });
         var parts = HoleFactory.CreatePlayerHole(engine, Vector3.Zero);
         parts.CoinParent.SetParent(cam.Transform, false);
@@ -503,13 +516,16 @@ public sealed class HoleFactoryTests : IDisposable
     [Fact]
     public void Every_kind_fits_a_row_of_the_level_table_and_pays_more_as_it_grows()
     {
-        var table = HoleLevelTable.CreateDefault();
+        var table = GamePlayData.HoleLevels();
         Assert.True(table.Length >= 8);
         float first = table[0].holeRadius * table[0].holeScale.X, last = table[^1].holeRadius * table[^1].holeScale.X;
+        var kinds = Enum.GetValues<SwallowableKind>();
+        Assert.Equal(kinds.Length, GamePlayData.Objects.Count);
+        var bySize = new List<SwallowableData>(GamePlayData.Objects.Values);
+        bySize.Sort((a, b) => a.RequiredHoleRadius.CompareTo(b.RequiredHoleRadius));
         SwallowableData? previous = null;
-        foreach (var kind in Enum.GetValues<SwallowableKind>())
+        foreach (var s in bySize)
         {
-            var s = SwallowableFactory.DataOf(kind);
             Assert.InRange(s.RequiredHoleRadius, 0.1f, last);
             if (previous is { } p)
             {

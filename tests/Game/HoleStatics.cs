@@ -1,5 +1,6 @@
 using AdsPackage;
 using HoleArena.Game;
+using HoleArena.Kit;
 
 namespace Tests.Game;
 
@@ -20,5 +21,8 @@ internal static class HoleStatics
         SoundsHandler.Instance = null;
         GameManager.Instance = null;
         HoleMover.Instance = null;
+        GameBackHandler.Instance = null;
+        BlackOutFadeInOut.Instance = null;
+        PlayerPrefManager.ResetStatics();
     }
 }

@@ -33,7 +33,7 @@ public class RivalsBattleTests : IDisposable
             var trigger = holeObj.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
             holeObj.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
             s.Hole = holeObj.AddComponent(new Hole { holeCollider = trigger });
-            s.Levels = e.CreateObject("Levels").AddComponent(new LevelHandler { characterLevelInfo = HoleLevelTable.CreateDefault() });
+            s.Levels = e.CreateObject("Levels").AddComponent(new LevelHandler { characterLevelInfo = GamePlayData.HoleLevels() });
         });
         s.F.Host.Step();
         return s;

@@ -20,12 +20,12 @@ public class RivalsStageTests : IDisposable
     {
         FlowFixture.ResetStatics();
         var engine = new Engine(new EngineOptions { Seed = 3, Headless = true });
-        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(new GamePlaySceneOptions { ObjectCount = 600 }));
+        var probe = GamePlayProbe.Register(engine, new GamePlaySceneOptions { ObjectCount = 600 });
         engine.Scenes.LoadImmediately(0);
         var host = new HeadlessHost(engine);
         var bot = new SteeringBot();
         host.ScriptInput = (e, _) => bot.Steer(e);
-        var parts = GamePlayScene.Last!;
+        var parts = probe.Parts!;
         var mover = parts.Mover;
         var normal = mover.AiEnemies!;
         var big = mover.BigAiEnemies!;
@@ -90,11 +90,11 @@ public class RivalsStageTests : IDisposable
     {
         FlowFixture.ResetStatics();
         var engine = new Engine(new EngineOptions { Seed = 5, Headless = true });
-        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(new GamePlaySceneOptions { ObjectCount = 200, Traffic = false }));
+        var probe = GamePlayProbe.Register(engine, new GamePlaySceneOptions { ObjectCount = 200, Traffic = false });
         engine.Scenes.LoadImmediately(0);
         var host = new HeadlessHost(engine);
         host.Run(5); // skins are set up on the first frame: the contact probe must survive it
-        var parts = GamePlayScene.Last!;
+        var parts = probe.Parts!;
         var hole = parts.Hole.Hole;
         var mines = engine.FindObjectsOfType<DetectAi>();
         Assert.True(mines.Count >= 1);

@@ -17,18 +17,18 @@ public class StagePlayTests
         new LevelInfo { levelTime = 4f, targetKills = 100000 }, // cannot be won: the countdown ends it
     };
 
-    private static (Engine Engine, HeadlessHost Host) Load()
+    private static (Engine Engine, HeadlessHost Host, GamePlayProbe Probe) Load()
     {
         FlowFixture.ResetStatics();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 3 });
         engine.Scenes.Register("Splash", _ => { });
         engine.Scenes.Register("MainMenu", _ => { });
-        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(new GamePlaySceneOptions
+        var probe = GamePlayProbe.Register(engine, new GamePlaySceneOptions
         {
             ObjectCount = 500, Rivals = false, Traffic = false, Stages = Stages,
-        }));
+        });
         engine.Scenes.LoadImmediately(2);
-        return (engine, new HeadlessHost(engine));
+        return (engine, new HeadlessHost(engine), probe);
     }
 
     private static int CoinSounds(Engine e)
@@ -50,8 +50,8 @@ public class StagePlayTests
     [Fact]
     public void Bot_plays_a_stage_to_completion_then_loses_the_next_on_time_and_restarts()
     {
-        var (engine, host) = Load();
-        var parts = GamePlayScene.Last!;
+        var (engine, host, probe) = Load();
+        var parts = probe.Parts!;
         var definers = engine.FindObjectsOfType<ObjectDefiner>();
         Assert.Equal(500, definers.Count);
         var bot = new SteeringBot();
@@ -94,7 +94,7 @@ public class StagePlayTests
         parts.Hud.CompleteNext.OnClick.Invoke();
         host.Step(); // the load takes effect at the end of this frame
         host.Step(); // the new scene's first frame
-        var second = GamePlayScene.Last!;
+        var second = probe.Parts!;
         Assert.NotSame(parts, second);
         Assert.Equal(1, second.Manager.CurrentLevelNo);
         Assert.True(second.Hud.HelpMove.ActiveSelf);
@@ -119,7 +119,7 @@ public class StagePlayTests
         host.ScriptInput = null;
         host.Step();
         host.Step();
-        var third = GamePlayScene.Last!;
+        var third = probe.Parts!;
         Assert.NotSame(second, third);
         Assert.Same(third.Manager, GameManager.Instance);
         Assert.Equal(GamePlayScene.SceneName, engine.Scenes.ActiveScene.Name);

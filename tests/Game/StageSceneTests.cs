@@ -19,11 +19,11 @@ public class StageSceneTests
         prefs?.Invoke(engine);
         engine.Scenes.Register("Splash", _ => { });
         engine.Scenes.Register("MainMenu", _ => { });
-        engine.Scenes.Register(GamePlayScene.SceneName, GamePlayScene.Builder(options));
+        var probe = GamePlayProbe.Register(engine, options);
         engine.Scenes.LoadImmediately(2);
         var host = new HeadlessHost(engine);
         host.Step();
-        return (engine, host, GamePlayScene.Last!);
+        return (engine, host, probe.Parts!);
     }
 
     [Fact]
@@ -55,7 +55,14 @@ public class StageSceneTests
         Assert.NotNull(CoinManager.Instance.animatedText);
 
         Assert.True(NavMeshSystem.Of(engine).HasMesh);
-        Assert.True(engine.FindObjectsOfType<AiEnemy>().Count >= 4);
+        // every rival of the roster is placed, each once, under its own name
+        var placed = new HashSet<string>();
+        foreach (var ai in parts.Mover.AiEnemies!) placed.Add(ai!.SceneObject.Name);
+        var roster = new HashSet<string>();
+        foreach (var r in GamePlayData.Rivals) roster.Add("Rival_" + r.Name);
+        Assert.Equal(roster, placed);
+        Assert.Equal(GamePlayData.BigRivals.Length, parts.Mover.BigAiEnemies!.Length);
+        Assert.Equal(GamePlayData.DeadlyObjects, engine.FindObjectsOfType<DetectAi>().Count);
         Assert.NotEmpty(engine.FindObjectsOfType<PathTrafficManager>());
         Assert.NotNull(engine.FindFirstObjectOfType<HoleOcclusionController>());
         Assert.NotEmpty(parts.City.BuildingRenderers);
@@ -64,8 +71,9 @@ public class StageSceneTests
         Assert.Same(Camera.Main(engine)!.SceneObject, gm.mainCamera);
         Assert.NotNull(parts.Hud.Joystick.GetComponent<Joystick>());
         Assert.Equal("00:00", parts.Hud.TimerText.Value);
-        Assert.Equal("0/80", parts.Hud.GoalProgress.Value);
-        Assert.Contains("Swallow 80", parts.Hud.HelpGoalText.Value);
+        var first = GamePlayData.Stages()[0].targetKills.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("0/" + first, parts.Hud.GoalProgress.Value);
+        Assert.Contains("Swallow " + first, parts.Hud.HelpGoalText.Value);
         Assert.True(parts.Hud.HelpMove.ActiveSelf);
         Assert.False(parts.Hud.CompletePanel.ActiveSelf);
         Assert.False(parts.Hud.PauseScreen.ActiveSelf);

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+public enum MeshShape { Box, Cylinder, Sphere, Cone, Capsule, Plane, Quad, Disc, Custom }

@@ -1,0 +1,391 @@
+using System.Numerics;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The CPU side of a drawn frame: what the main camera sees, gathered into instanced batches (one per
+/// mesh and material pair, or per mesh for materials that differ only in colour), a far-to-near list
+/// of transparent items, the ground layers in drawing order and the hole cut-outs in view. It touches
+/// no GPU or window, so it can be built and checked headless; the window backend draws from it.
+/// </summary>
+/// <remarks>
+/// Matrices are stored transposed (the column-major layout the GPU takes). A batch of a round mesh
+/// sorts each instance by its size on screen into the full, coarse or coarsest level of detail.
+/// Batches are cached per renderer and reused from frame to frame, so steady frames allocate nothing.
+/// </remarks>
+internal sealed class RenderList
+{
+    /// <summary>Instances of one mesh drawn with one material, split by level of detail.</summary>
+    internal sealed class Batch
+    {
+        public RenderList Owner = null!;
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+        public Matrix4x4[] LowInstances = new Matrix4x4[16];
+        public int LowCount;
+        public Matrix4x4[] TinyInstances = new Matrix4x4[16];
+        public int TinyCount;
+        public bool HasLow;
+        public int Frame = -1;
+        /// <summary>Shared by the materials of one emission and lighting; instances carry their colour.</summary>
+        public bool Merged;
+        /// <summary>The highest centre of the frame's instances (world y): orders the ground layers.</summary>
+        public float Top;
+    }
+
+    /// <summary>A mesh with a transparent material, or a sprite (drawn on a quad), at a transposed world matrix.</summary>
+    internal struct TransparentItem
+    {
+        public float Distance;
+        public Mesh Mesh;
+        public Material? Material;
+        public SpriteRenderer? Sprite;
+        public Matrix4x4 Matrix;
+    }
+
+    private readonly Dictionary<(Mesh, Material), Batch> _batches = new();
+    private readonly Dictionary<Mesh, List<Batch>> _mergedBatches = new();
+    private readonly Dictionary<Mesh, (Vector3, float)> _localSpheres = new();
+    private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly Vector4[] _frustum = new Vector4[6];
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private Vector3 _camPos;
+    private float _pixelsPerUnitAtOne;
+    private int _frame;
+
+    private static readonly float PitWiden = 1.01f / MathF.Cos(MathF.PI / MeshGeometry.PitSegments);
+
+    /// <summary>The frame's opaque batches, in the order their first instance was met.</summary>
+    public List<Batch> ActiveBatches { get; } = new();
+    /// <summary>The frame's ground batches (materials cut by holes), highest first.</summary>
+    public List<Batch> GroundOrder { get; } = new();
+    /// <summary>The frame's transparent items, farthest first (the first <see cref="TransparentCount"/>).</summary>
+    public TransparentItem[] Transparent => _transparent;
+    public int TransparentCount { get; private set; }
+
+    public List<HoleCutout> Holes { get; } = new();
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+    public List<Camera> Cameras { get; } = new();
+
+    /// <summary>Holes in view: (x, z, radius, rim width) in world units, the first <see cref="HoleCount"/>.</summary>
+    public Vector4[] HoleData { get; } = new Vector4[Shaders.MaxHoles];
+    /// <summary>The rim colour (r, g, b, a) of each hole in <see cref="HoleData"/>.</summary>
+    public Vector4[] HoleRims { get; } = new Vector4[Shaders.MaxHoles];
+    /// <summary>The transposed world matrix of each hole's pit.</summary>
+    public Matrix4x4[] PitInstances { get; } = new Matrix4x4[Shaders.MaxHoles];
+    public int HoleCount { get; private set; }
+    /// <summary>The x-z rectangle (min x, min z, max x, max z) holding every hole in view with its rim.</summary>
+    public Vector4 HoleBounds { get; private set; }
+
+    /// <summary>
+    /// Round objects whose bounding sphere covers fewer pixels (radius) than this use the coarse mesh,
+    /// and under half of it the coarsest: the silhouette then strays from the circle by under 3 pixels at either level.
+    /// </summary>
+    public float LowDetailPixels { get; set; } = 36f;
+
+    /// <summary>Depth of the pit under each hole, in world units.</summary>
+    public float PitDepth { get; set; } = 8f;
+
+    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
+    /// <summary>The view and projection of the last frame (row-vector convention).</summary>
+    public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
+    /// <summary>The main camera of the last frame; null when none is enabled.</summary>
+    public Camera? Camera { get; private set; }
+
+    /// <summary>Objects drawn in the last frame.</summary>
+    public int LastObjects { get; private set; }
+    /// <summary>Objects left out by the view test in the last frame.</summary>
+    public int LastCulled { get; private set; }
+
+    /// <summary>
+    /// Gathers the frame for a window of <paramref name="width"/> by <paramref name="height"/> pixels.
+    /// Without a main camera only the holes, particle systems and cameras are gathered.
+    /// </summary>
+    public void Build(Engine engine, int width, int height)
+    {
+        _frame++;
+        Collect(engine);
+        var cam = MainCamera();
+        Camera = cam;
+        if (cam == null) return;
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        View = RenderMath.View(camPos, camRot);
+        Projection = RenderMath.Perspective(cam.FieldOfView, width / (float)height, cam.NearClip, cam.FarClip);
+        ViewProjection = View * Projection;
+        SetFrustum(ViewProjection);
+        _camPos = camPos;
+        _pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        // one pass over the renderers: each is touched once a frame, and most are only view-tested
+        var rs = RenderRegistry.Of(engine).RendererList;
+        for (int i = 0; i < rs.Count; i++)
+        {
+            var r = rs[i];
+            if (r.IsDestroyed) continue;
+            if (r is MeshRenderer mr) AddMesh(mr);
+            else if (r is SpriteRenderer sr) _spriteRenderers.Add(sr);
+        }
+        for (int i = 0; i < _spriteRenderers.Count; i++) AddSprite(_spriteRenderers[i]);
+        PrepareHoles();
+        OrderGround();
+        SortTransparent(camPos);
+    }
+
+    private void Collect(Engine engine)
+    {
+        ActiveBatches.Clear();
+        GroundOrder.Clear();
+        TransparentCount = 0;
+        HoleCount = 0;
+        Holes.Clear();
+        ParticleSystems.Clear();
+        Cameras.Clear();
+        _spriteRenderers.Clear();
+        LastObjects = 0;
+        LastCulled = 0;
+        var reg = RenderRegistry.Of(engine);
+        var hs = reg.HoleList;
+        for (int i = 0; i < hs.Count && Holes.Count < Shaders.MaxHoles; i++) if (!hs[i].IsDestroyed) Holes.Add(hs[i]);
+        var ps = reg.ParticleList;
+        for (int i = 0; i < ps.Count; i++) if (!ps[i].IsDestroyed) ParticleSystems.Add(ps[i]);
+        var cs = reg.CameraList;
+        for (int i = 0; i < cs.Count; i++) if (!cs[i].IsDestroyed) Cameras.Add(cs[i]);
+    }
+
+    private Camera? MainCamera()
+    {
+        for (int i = 0; i < Cameras.Count; i++)
+            if (Cameras[i].SceneObject.Tag == Camera.MainTag) return Cameras[i];
+        return null;
+    }
+
+    /// <summary>The world matrix in the GPU's layout, and the world bounding sphere, cached per transform version and mesh.</summary>
+    private void UpdateWorld(MeshRenderer mr)
+    {
+        var t = mr.Transform;
+        if (mr.DrawVersion == t.Version && mr.DrawVersion >= 0 && ReferenceEquals(mr.DrawSphereMesh, mr.Mesh)) return;
+        var m = t.LocalToWorld;
+        mr.DrawMatrix = Matrix4x4.Transpose(m);
+        mr.DrawVersion = t.Version;
+        var (lc, lr) = LocalSphere(mr.Mesh);
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        mr.DrawCenter = Vector3.Transform(lc, m);
+        mr.DrawRadius = lr * MathF.Max(sx, MathF.Max(sy, sz));
+        mr.DrawSphereMesh = mr.Mesh;
+    }
+
+    private (Vector3 Centre, float Radius) LocalSphere(Mesh mesh)
+    {
+        if (_localSpheres.TryGetValue(mesh, out var s)) return s;
+        var b = mesh.LocalBounds;
+        s = (b.Center, b.Extents.Length() + 1e-3f);
+        _localSpheres[mesh] = s;
+        return s;
+    }
+
+    /// <summary>The six clip planes of a row-vector view-projection matrix, as (normal, distance).</summary>
+    private void SetFrustum(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = c4 + c1; _frustum[1] = c4 - c1;
+        _frustum[2] = c4 + c2; _frustum[3] = c4 - c2;
+        _frustum[4] = c4 + c3; _frustum[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            _frustum[i] = len > 0 ? p / len : p;
+        }
+    }
+
+    /// <summary>Whether a sphere lies at least partly inside the last frame's view.</summary>
+    public bool Visible(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    private void AddMesh(MeshRenderer mr)
+    {
+        var mat = mr.SharedMaterial;
+        if (!mr.Visible || mat == null) return;
+        UpdateWorld(mr);
+        if (!Visible(mr.DrawCenter, mr.DrawRadius)) { LastCulled++; return; }
+        LastObjects++;
+        if (mat.Transparent)
+        {
+            PushTransparent(new TransparentItem { Mesh = mr.Mesh, Material = mat, Matrix = mr.DrawMatrix });
+            return;
+        }
+        bool merge = Mergeable(mat);
+        Batch b;
+        if (mr.DrawBatch is Batch cached && cached.Owner == this && ReferenceEquals(mr.DrawBatchMesh, mr.Mesh) && ReferenceEquals(mr.DrawBatchMaterial, mat)
+            && (cached.Merged ? merge && cached.Material.Emission == mat.Emission && cached.Material.Unlit == mat.Unlit : !merge))
+            b = cached;
+        else
+        {
+            b = merge ? MergedBatch(mr.Mesh, mat) : OwnBatch(mr.Mesh, mat);
+            mr.DrawBatch = b; mr.DrawBatchMesh = mr.Mesh; mr.DrawBatchMaterial = mat;
+        }
+        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; b.TinyCount = 0; b.Top = float.MinValue; ActiveBatches.Add(b); }
+        if (mr.DrawCenter.Y > b.Top) b.Top = mr.DrawCenter.Y;
+        var m = mr.DrawMatrix;
+        if (b.Merged)
+        {
+            // the material's colour rides in the spare bottom row, as the shader reads it (quantised to bytes, as a plain draw's colour is)
+            var c = mat.Color;
+            m.M41 = 1f - RenderMath.ToByte(c.R) / 255f; m.M42 = 1f - RenderMath.ToByte(c.G) / 255f; m.M43 = 1f - RenderMath.ToByte(c.B) / 255f;
+        }
+        float pixels = b.HasLow ? mr.DrawRadius * _pixelsPerUnitAtOne / MathF.Max(1e-4f, Vector3.Distance(mr.DrawCenter, _camPos)) : float.MaxValue;
+        if (pixels < LowDetailPixels * 0.5f)
+        {
+            if (b.TinyCount == b.TinyInstances.Length) Array.Resize(ref b.TinyInstances, b.TinyInstances.Length * 2);
+            b.TinyInstances[b.TinyCount++] = m;
+            return;
+        }
+        if (pixels < LowDetailPixels)
+        {
+            if (b.LowCount == b.LowInstances.Length) Array.Resize(ref b.LowInstances, b.LowInstances.Length * 2);
+            b.LowInstances[b.LowCount++] = m;
+            return;
+        }
+        if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
+        b.Instances[b.Count++] = m;
+    }
+
+    /// <summary>
+    /// Opaque, untextured materials that are not ground differ only in colour, emission and lighting:
+    /// those of one mesh with the same emission and lighting share one draw, each instance carrying
+    /// its colour. Ground, textured and transparent materials keep a draw of their own.
+    /// </summary>
+    private static bool Mergeable(Material m) => !m.Transparent && !m.CutByHoles && m.MainTexture == null;
+
+    private Batch OwnBatch(Mesh mesh, Material mat)
+    {
+        if (!_batches.TryGetValue((mesh, mat), out var b))
+        {
+            b = new Batch { Owner = this, Mesh = mesh, Material = mat, HasLow = MeshGeometry.HasLowDetail(mesh) };
+            _batches[(mesh, mat)] = b;
+        }
+        return b;
+    }
+
+    /// <summary>The shared batch of a mesh for the material's emission and lighting (a white stand-in material draws it).</summary>
+    private Batch MergedBatch(Mesh mesh, Material mat)
+    {
+        if (!_mergedBatches.TryGetValue(mesh, out var list))
+        {
+            list = new List<Batch>(2);
+            _mergedBatches[mesh] = list;
+        }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Material.Emission == mat.Emission && list[i].Material.Unlit == mat.Unlit) return list[i];
+        var stand = new Material("merged", Color.White) { Emission = mat.Emission, Unlit = mat.Unlit };
+        // a shared batch gathers many objects: start it large, so that it does not grow in play
+        var b = new Batch
+        {
+            Owner = this, Mesh = mesh, Material = stand, HasLow = MeshGeometry.HasLowDetail(mesh), Merged = true,
+            Instances = new Matrix4x4[64], LowInstances = new Matrix4x4[64], TinyInstances = new Matrix4x4[64],
+        };
+        list.Add(b);
+        return b;
+    }
+
+    private void AddSprite(SpriteRenderer sr)
+    {
+        if (!sr.Visible) return;
+        var t = sr.Transform;
+        var s = t.LossyScale;
+        float reach = 0.71f * MathF.Max(MathF.Abs(sr.Size.X * s.X), MathF.Abs(sr.Size.Y * s.Y));
+        if (!Visible(t.Position, reach)) { LastCulled++; return; }
+        LastObjects++;
+        var world = Matrix4x4.CreateScale(sr.Size.X * s.X, sr.Size.Y * s.Y, 1f)
+            * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        PushTransparent(new TransparentItem { Mesh = Mesh.Quad, Sprite = sr, Matrix = Matrix4x4.Transpose(world) });
+    }
+
+    private void PushTransparent(TransparentItem item)
+    {
+        if (TransparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        _transparent[TransparentCount++] = item;
+    }
+
+    /// <summary>The holes in view, their rims and pits; holes out of view would cost every ground pixel a test for nothing.</summary>
+    private void PrepareHoles()
+    {
+        int n = 0;
+        var bounds = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (int i = 0; i < Holes.Count; i++)
+        {
+            var hc = Holes[i];
+            var p = hc.Transform.Position;
+            float r = hc.Radius; // world units: the cut-out does not follow its object's scale
+            if (r <= 0f) continue;
+            if (!Visible(p, r + MathF.Max(0f, hc.RimWidth) + PitDepth)) continue;
+            float rim = MathF.Max(0f, hc.RimWidth);
+            HoleData[n] = new Vector4(p.X, p.Z, r, rim);
+            float reach = r + rim + 0.01f;
+            bounds = new Vector4(MathF.Min(bounds.X, p.X - reach), MathF.Min(bounds.Y, p.Z - reach), MathF.Max(bounds.Z, p.X + reach), MathF.Max(bounds.W, p.Z + reach));
+            var rc = hc.RimColor;
+            HoleRims[n] = new Vector4(rc.R, rc.G, rc.B, rc.A);
+            // the pit is a polygon: widen it so its walls reach past the round cut
+            float pr = r * PitWiden;
+            PitInstances[n] = Matrix4x4.Transpose(Matrix4x4.CreateScale(pr, PitDepth, pr) * Matrix4x4.CreateTranslation(p));
+            n++;
+        }
+        HoleCount = n;
+        HoleBounds = bounds;
+    }
+
+    /// <summary>
+    /// Ground layers go highest first: they are flat and seen from above, so a higher layer hides the
+    /// ones under it, and their fragments then fail the depth test before shading and blending instead
+    /// of each layer being shaded over the last.
+    /// </summary>
+    private void OrderGround()
+    {
+        for (int i = 0; i < ActiveBatches.Count; i++)
+            if (ActiveBatches[i].Material.CutByHoles) GroundOrder.Add(ActiveBatches[i]);
+        // insertion sort, highest first: a handful of layers, allocation-free
+        for (int i = 1; i < GroundOrder.Count; i++)
+        {
+            var x = GroundOrder[i];
+            int j = i - 1;
+            while (j >= 0 && GroundOrder[j].Top < x.Top) { GroundOrder[j + 1] = GroundOrder[j]; j--; }
+            GroundOrder[j + 1] = x;
+        }
+    }
+
+    private void SortTransparent(Vector3 camPos)
+    {
+        for (int i = 0; i < TransparentCount; i++)
+        {
+            ref var it = ref _transparent[i];
+            var pos = new Vector3(it.Matrix.M14, it.Matrix.M24, it.Matrix.M34);
+            it.Distance = Vector3.DistanceSquared(pos, camPos);
+        }
+        SortFarToNear(_transparent, TransparentCount);
+    }
+
+    /// <summary>Insertion sort, farthest first: the list is short and keeps its order from frame to frame, and it allocates nothing.</summary>
+    private static void SortFarToNear(TransparentItem[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance < x.Distance) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = x;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Platform.Services;
+
+/// <summary>
+/// Input for one frame: named axes ("Horizontal", "Vertical", "Mouse X"), keys and the pointer.
+/// Hosts write key states and raw values; the on-screen controls write their axis values; components
+/// read them. An axis's raw value is the sum of its sources clamped to -1..1; the smoothed value moves
+/// toward it at <see cref="AxisSensitivity"/> units a second of real time, so it follows at time scale 0.
+/// </summary>
+public sealed class InputState
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+
+    private const int SourceCount = 3;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private sealed class Axis
+    {
+        public readonly float[] Sources = new float[SourceCount];
+        public float Smooth;
+        public float Raw
+        {
+            get
+            {
+                float s = 0f;
+                for (int i = 0; i < Sources.Length; i++) s += Sources[i];
+                return Math.Clamp(s, -1f, 1f);
+            }
+        }
+    }
+
+    private readonly Dictionary<string, Axis> _axes = new(StringComparer.Ordinal);
+    private readonly List<Axis> _axisList = new();
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _heldPrev = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+
+    public InputState()
+    {
+        // the game's axes exist from the start, so the frame loop never adds one
+        GetOrAdd(Horizontal);
+        GetOrAdd(Vertical);
+        GetOrAdd(MouseX);
+    }
+
+    /// <summary>How fast smoothed axes follow the raw value, in units per second.</summary>
+    public float AxisSensitivity { get; set; } = 6f;
+
+    /// <summary>Pointer position in screen pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+
+    private Axis GetOrAdd(string name)
+    {
+        if (!_axes.TryGetValue(name, out var a))
+        {
+            a = new Axis();
+            _axes.Add(name, a);
+            _axisList.Add(a);
+        }
+        return a;
+    }
+
+    /// <summary>Sets an axis's scripted value (clamped to -1..1) for the coming frames.</summary>
+    public void SetAxisRaw(string axis, float value) => SetAxisRaw(axis, AxisSource.Script, value);
+
+    /// <summary>Sets one source's value of an axis (clamped to -1..1); it holds until set again.</summary>
+    public void SetAxisRaw(string axis, AxisSource source, float value)
+    {
+        if (float.IsNaN(value)) value = 0f;
+        GetOrAdd(axis).Sources[(int)source] = Math.Clamp(value, -1f, 1f);
+    }
+
+    /// <summary>One source's value of an axis.</summary>
+    public float GetAxisSource(string axis, AxisSource source) => _axes.TryGetValue(axis, out var a) ? a.Sources[(int)source] : 0f;
+
+    /// <summary>The sum of the axis's sources, clamped to -1..1.</summary>
+    public float GetAxisRaw(string axis) => _axes.TryGetValue(axis, out var a) ? a.Raw : 0f;
+
+    /// <summary>The smoothed value, updated once a frame at the start of the frame.</summary>
+    public float GetAxis(string axis) => _axes.TryGetValue(axis, out var a) ? a.Smooth : 0f;
+
+    /// <summary>Sets whether a key is held. A key that goes from up to held tests as down for that frame.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
+        _held[k] = down;
+    }
+
+    /// <summary>Reports a press that may already be over (pressed and released between two frames).</summary>
+    public void PressKey(Key key)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
+        _pressed[k] = true;
+    }
+
+    public bool GetKey(Key key) => (uint)key < (uint)KeyCount && _held[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return false;
+        return _pressed[k] || (_held[k] && !_heldPrev[k]);
+    }
+
+    /// <summary>Start of a frame (the engine calls it): keyboard axes from held keys, then smoothing.</summary>
+    internal void BeginFrame(float unscaledDt)
+    {
+        float h = (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f);
+        float v = (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f);
+        _axes[Horizontal].Sources[(int)AxisSource.Keyboard] = h;
+        _axes[Vertical].Sources[(int)AxisSource.Keyboard] = v;
+        Smooth(unscaledDt);
+    }
+
+    private bool Held(Key k) => _held[(int)k];
+
+    /// <summary>End of a frame (the engine calls it; calling again is harmless): remembers held keys for the next key-down test.</summary>
+    public void EndFrame()
+    {
+        Array.Copy(_held, _heldPrev, KeyCount);
+        Array.Clear(_pressed);
+    }
+
+    private void Smooth(float dt)
+    {
+        float step = AxisSensitivity * MathF.Max(dt, 0f);
+        for (int i = 0; i < _axisList.Count; i++)
+        {
+            var a = _axisList[i];
+            float cur = a.Smooth;
+            float target = a.Raw;
+            // snap through zero when reversing, like a stick swung across
+            if (target != 0f && cur != 0f && MathF.Sign(target) != MathF.Sign(cur)) cur = 0f;
+            a.Smooth = MathUtil.MoveTowards(cur, target, step);
+        }
+    }
+}

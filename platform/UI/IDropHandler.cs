@@ -1,0 +1,3 @@
+namespace Platform.UI;
+
+public interface IDropHandler { void OnDrop(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Platform.UI;
+
+public enum ImageType { Simple, Filled }
