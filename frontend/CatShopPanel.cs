@@ -1,4 +1,6 @@
 using System.Numerics;
+using HoleArena.Game;
+using HoleArena.Kit;
 using Platform;
 using Platform.Rendering;
 using Platform.UI;
@@ -36,11 +38,15 @@ internal static class CatShopPanel
     private static readonly Material Podium = new("shop_podium", new Color(0.98f, 0.98f, 1f)) { Emission = new Color(0.12f, 0.12f, 0.14f) };
     private static readonly Material PodiumRim = new("shop_podium_rim", new Color(1f, 0.78f, 0.2f)) { Emission = new Color(0.2f, 0.15f, 0.03f) };
 
+    /// <summary>The cats are built about 2.5 units tall; the menu's camera stands far enough back to need them larger.</summary>
+    private const float StageScale = 1.7f;
+
     public static CatShopParts Build(Engine e, Transform canvas, Vector3 stageAt)
     {
         // ---- the 3D cats on their podium
         var stage = e.CreateObject("CatStage");
         stage.Transform.Position = stageAt;
+        stage.Transform.LocalScale = new Vector3(StageScale, StageScale, StageScale);
         MenuBackdrop.Part(e, stage.Transform, "PodiumRim", Mesh.Cylinder, PodiumRim, new Vector3(0, 0.12f, 0), new Vector3(3.3f, 0.24f, 3.3f));
         MenuBackdrop.Part(e, stage.Transform, "Podium", Mesh.Cylinder, Podium, new Vector3(0, 0.2f, 0), new Vector3(3f, 0.24f, 3f));
         var turning = e.CreateObject("Cats", stage.Transform);
@@ -106,6 +112,16 @@ internal static class CatShopPanel
         });
         previous.OnClick.AddPersistentListener(shop.PreviousCat);
         next.OnClick.AddPersistentListener(shop.NextCat);
+        // every cat bobs while shown, rocks when browsed to and spins when bought or unlocked
+        for (int i = 0; i < cats.Length; i++)
+        {
+            var rock = KitScene.AddDanceTrigger(cats[i], DanceType.FunnyDance);
+            var spin = KitScene.AddDanceTrigger(cats[i], DanceType.WinDance);
+            previous.OnClick.AddPersistentListener(rock.doDance);
+            next.OnClick.AddPersistentListener(rock.doDance);
+            buy.OnClick.AddPersistentListener(spin.doDance);
+            unlockAd.OnClick.AddPersistentListener(spin.doDance);
+        }
         buy.OnClick.AddPersistentListener(shop.BuyCat);
         select.OnClick.AddPersistentListener(shop.SelectCat);
         gemsAd.OnClick.AddPersistentListener(shop.RewardVideoForGems);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HoleArena.Kit;
 using Platform;
 using Platform.Audio;
 using Platform.Rendering;
@@ -54,7 +55,8 @@ public static class MainMenuScene
 
     public static void Build(Engine e, FrontendLinks links, string voiceStageScene)
     {
-        MenuBackdrop.Build(e, new Vector3(0f, 6.2f, -9.5f), new Vector3(0f, 0.6f, 1.2f), seed: 11);
+        KitScene.AddSceneKit(e); // first: its canvas is the one the exit dialog opens in
+        MenuBackdrop.Build(e, new Vector3(0f, 8.5f, -14f), new Vector3(0f, 0f, -1.8f), seed: 11);
         _skinTextures ??= SkinTextures.Create();
         VemoMat.MainTexture ??= _skinTextures[0];
         var preview = BuildHolePreview(e);
@@ -121,6 +123,9 @@ public static class MainMenuScene
         MenuUi.Label(e, "LoadingText", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 56), new Vector2(400, 50), "LOADING...", 30, Color.White, outline: true);
         MenuUi.Label(e, "Tip", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, -80), new Vector2(440, 80), "Tip: small things first. Grow big, then go for the rivals!", 24, new Color(1f, 1f, 1f, 0.8f));
         loading.SetActive(false);
+
+        KitScene.AddPanelPop(menuPanel, isMainMenu: true);
+        KitScene.AddPanelPops(shop.CatPanel, shop.ModePanel, exitPanel);
 
         // ---- the menu component, its sound and the 3D views that follow the panels
         var managers = e.CreateObject("GameManagerMainMenu");

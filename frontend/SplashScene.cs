@@ -1,4 +1,5 @@
 using System.Numerics;
+using HoleArena.Kit;
 using Platform;
 using Platform.UI;
 
@@ -35,6 +36,8 @@ public static class SplashScene
 
     public static void Build(Engine e, FrontendLinks links)
     {
+        KitScene.AddSceneKit(e); // first: its canvas is the one the exit dialog opens in
+        KitScene.AddScreenResolution(e);
         MenuBackdrop.Build(e, new Vector3(0f, 16f, -22f), new Vector3(0f, 0f, 18f), seed: 3);
 
         var canvas = MenuUi.Canvas(e, "SplashCanvas", 10);
@@ -60,6 +63,7 @@ public static class SplashScene
             "We use your data to keep the game free, show ads that fit and make the game better. You can read how in our privacy policy.", 24, new Color(1f, 1f, 1f, 0.9f));
         var link = MenuUi.Button(e, "PrivacyLinkButton", card, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(340, 64), MenuUi.Purple, "PRIVACY POLICY", 26);
         var ok = MenuUi.Button(e, "OkButton", card, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(340, 72), MenuUi.Green, "OK", 34);
+        KitScene.AddPanelPop(privacy);
 
         var managers = e.CreateObject("SplashManager");
         var s = managers.AddComponent(new Splash_Screen { Splaah_screen = splash, Privcy_Screen = privacy, privacyPolicyAddress = links.SplashPrivacyPage });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HoleArena.Kit;
 using Platform;
 using Platform.UI;
 
@@ -12,6 +13,7 @@ public static class VoiceStagePlaceholder
 {
     public static void Build(Engine e)
     {
+        KitScene.AddSceneKit(e);
         var cam = e.CreateObject("Main Camera");
         cam.Tag = Platform.Rendering.Camera.MainTag;
         cam.AddComponent(new Platform.Rendering.Camera { BackgroundColor = new Color(0.36f, 0.24f, 0.6f) });

@@ -1,5 +1,7 @@
 using System.Numerics;
+using AdsPackage;
 using HoleArena.Frontend;
+using HoleArena.Kit;
 using Platform;
 using Platform.Hosts;
 using Platform.UI;
@@ -22,6 +24,9 @@ public sealed class FrontendFixture
         Splash_Screen.CutSceneOnOffBool = false;
         GameManagerMainMenu.instance = null;
         CatSelectionManager.instance = null;
+        GameBackHandler.Instance = null;
+        BlackOutFadeInOut.Instance = null;
+        PlayerPrefManager.ResetStatics();
     }
 
     /// <summary>
@@ -32,6 +37,7 @@ public sealed class FrontendFixture
     {
         ResetStatics();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 1, DataDirectory = dataDir });
+        engine.App.ReachabilityOverride = global::Platform.Services.Reachability.ViaLocalAreaNetwork;
         var f = new FrontendFixture { Engine = engine, Host = new HeadlessHost(engine) };
         var links = FrontendLinks.Defaults;
         engine.Scenes.Register(SplashScene.SceneName, f.Counted(SplashScene.SceneName, SplashScene.Builder(links)));
@@ -49,6 +55,39 @@ public sealed class FrontendFixture
         inner(e);
     };
 
+    /// <summary>
+    /// Presses and releases the pointer over the middle of a control, as a player taps it, once the
+    /// control has popped in to its full size and nothing (a fade) lies over it.
+    /// </summary>
+    public void Tap(Button button)
+    {
+        var ui = UISystem.Of(Engine);
+        for (int i = 0; i < 240; i++)
+        {
+            Engine.Input.PointerPosition = Centre(button);
+            Host.Step();
+            if (FullSize(button.Transform) && ui.Hovered != null && ui.Hovered.Transform.IsChildOf(button.Transform)) break;
+        }
+        Engine.Input.PointerPosition = Centre(button);
+        Engine.Input.PointerDown = true;
+        Host.Step();
+        Engine.Input.PointerDown = false;
+        Host.Step();
+    }
+
+    private Vector2 Centre(Button button)
+    {
+        var r = button.GetComponent<RectTransform>()!.ScreenRect;
+        return new Vector2(r.Center.X, Engine.App.ScreenHeight - r.Center.Y);
+    }
+
+    private static bool FullSize(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (MathF.Abs(p.LocalScale.X - 1f) > 1e-3f || MathF.Abs(p.LocalScale.Y - 1f) > 1e-3f) return false;
+        return true;
+    }
+
     public int BuildsOf(string name) => Builds.GetValueOrDefault(name);
     public string Scene => Engine.Scenes.ActiveScene.Name;
     public MainMenuSceneParts Menu => MainMenuScene.Last!;
@@ -61,18 +100,5 @@ public sealed class FrontendFixture
     {
         double end = Engine.Time.Time + seconds - 1e-6;
         while (Engine.Time.Time < end) Host.Step();
-    }
-
-    /// <summary>Presses and releases the pointer over the middle of a control, as a player taps it.</summary>
-    public void Tap(Button button)
-    {
-        Host.Step(); // lay out whatever the last frame showed
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        var at = new Vector2(r.Center.X, Engine.App.ScreenHeight - r.Center.Y);
-        Engine.Input.PointerPosition = at;
-        Engine.Input.PointerDown = true;
-        Host.Step();
-        Engine.Input.PointerDown = false;
-        Host.Step();
     }
 }
