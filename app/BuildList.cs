@@ -6,7 +6,7 @@ namespace HoleArena;
 /// <summary>The scenes of the game by build index: 0 "Splash", 1 "MainMenu", then the hole game and the animal-voice stage.</summary>
 public static class BuildList
 {
-    /// <summary>Where a plain run starts: the splash.</summary>
+    /// <summary>Where a plain run starts: the splash, which also starts the process-wide ad services.</summary>
     public static int StartIndex => 0;
 
     /// <summary>The scene the main menu's animal-voice button loads.</summary>

@@ -39,7 +39,7 @@ internal static class CatShopPanel
     private static readonly Material PodiumRim = new("shop_podium_rim", new Color(1f, 0.78f, 0.2f)) { Emission = new Color(0.2f, 0.15f, 0.03f) };
 
     /// <summary>The cats are built about 2.5 units tall; the menu's camera stands far enough back to need them larger.</summary>
-    private const float StageScale = 1.7f;
+    private const float StageScale = 1.5f;
 
     public static CatShopParts Build(Engine e, Transform canvas, Vector3 stageAt)
     {

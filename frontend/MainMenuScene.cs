@@ -46,12 +46,7 @@ public static class MainMenuScene
 
     /// <param name="links">The configured addresses.</param>
     /// <param name="voiceStageScene">The scene the mode panel's animal-voice button loads.</param>
-    /// <param name="extras">Further scene content (the app kit), run after the menu's own objects.</param>
-    public static SceneBuilder Builder(FrontendLinks links, string voiceStageScene, Action<Engine>? extras = null) => engine =>
-    {
-        Build(engine, links, voiceStageScene);
-        extras?.Invoke(engine);
-    };
+    public static SceneBuilder Builder(FrontendLinks links, string voiceStageScene) => engine => Build(engine, links, voiceStageScene);
 
     public static void Build(Engine e, FrontendLinks links, string voiceStageScene)
     {
@@ -95,7 +90,7 @@ public static class MainMenuScene
         var exit = Add(buttons, MenuUi.Button(e, "ExitButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(208, 0), new Vector2(96, 64), MenuUi.Red, "EXIT", 20));
 
         // ---- the cat shop and the mode panel (hidden until Play)
-        var shop = CatShopPanel.Build(e, root, Vector3.Zero);
+        var shop = CatShopPanel.Build(e, root, new Vector3(0f, 0f, -2.2f));
         shop.CatPanel.SetActive(false);
         Add(buttons, shop.Back); Add(buttons, shop.Previous); Add(buttons, shop.Next); Add(buttons, shop.Buy); Add(buttons, shop.Select);
         Add(buttons, shop.GemsAd); Add(buttons, shop.UnlockAd); Add(buttons, shop.HoleArenaMode); Add(buttons, shop.AnimalVoicesMode); Add(buttons, shop.ModeBack);
@@ -203,6 +198,7 @@ public static class MainMenuScene
     private static SceneObject BuildHolePreview(Engine e)
     {
         var root = e.CreateObject("HolePreview");
+        root.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
         var rim = e.CreateObject("Rim", root.Transform);
         rim.AddComponent(new Turntable { degreesPerSecond = 20f });
         MenuBackdrop.Part(e, rim.Transform, "RimSkin", Mesh.Disc, VemoMat, new Vector3(0f, 0.02f, 0f), new Vector3(3.6f, 1f, 3.6f));

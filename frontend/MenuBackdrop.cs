@@ -54,7 +54,7 @@ internal static class MenuBackdrop
         // blocks on a 15-unit grid; the plaza's block stays open
         for (int bx = -3; bx <= 3; bx++)
         {
-            for (int bz = -1; bz <= 6; bz++)
+            for (int bz = 0; bz <= 6; bz++)
             {
                 if (bx == 0 && bz == 0) continue;
                 var c = new Vector3(bx * 15f, 0f, bz * 15f);

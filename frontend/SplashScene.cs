@@ -1,4 +1,5 @@
 using System.Numerics;
+using AdsPackage;
 using HoleArena.Kit;
 using Platform;
 using Platform.UI;
@@ -17,7 +18,8 @@ public sealed class SplashSceneParts
 
 /// <summary>
 /// Builds the scene "Splash" (build index 0): the game's title large over the city, the privacy
-/// panel with its OK and policy link (hidden; only scene data shows it), and the splash component.
+/// panel with its OK and policy link (hidden; only scene data shows it), the splash component, the
+/// app kit, and the ad services that the rest of the run keeps.
 /// </summary>
 public static class SplashScene
 {
@@ -27,17 +29,14 @@ public static class SplashScene
     public static SplashSceneParts? Last { get; private set; }
 
     /// <param name="links">The configured addresses.</param>
-    /// <param name="extras">Further scene content (the kept services and app kit), run after the splash's own objects.</param>
-    public static SceneBuilder Builder(FrontendLinks links, Action<Engine>? extras = null) => engine =>
-    {
-        Build(engine, links);
-        extras?.Invoke(engine);
-    };
+    public static SceneBuilder Builder(FrontendLinks links) => engine => Build(engine, links);
 
     public static void Build(Engine e, FrontendLinks links)
     {
         KitScene.AddSceneKit(e); // first: its canvas is the one the exit dialog opens in
         KitScene.AddScreenResolution(e);
+        // the process-wide ad and analytics services start here and are kept across loads
+        AdServicesSetup.Add(e);
         MenuBackdrop.Build(e, new Vector3(0f, 16f, -22f), new Vector3(0f, 0f, 18f), seed: 3);
 
         var canvas = MenuUi.Canvas(e, "SplashCanvas", 10);

@@ -131,6 +131,7 @@ public static class GamePlayScene
         if (options.Occlusion) OcclusionSetup.Add(engine, hole.Root.Transform, hole.Trigger, city.BuildingRenderers);
 
         BindButtons(hud, buttons, panels);
+        AdBreakSetup.Add(engine);
 
         return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
     }

@@ -1,4 +1,5 @@
 using Platform.Services;
+using Platform.Services.Sdk;
 
 namespace Platform;
 
@@ -36,6 +37,7 @@ public sealed class Engine
         Prefs = new Preferences(App.PersistentDataPath, Log);
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
+        Sdk = new SdkServices(this);
     }
 
     private FileLogSink? _logFile;
@@ -70,6 +72,7 @@ public sealed class Engine
         Routines.Clear();
         DelayedCalls.Clear();
         Prefs.Save();
+        Sdk.Shutdown();
         if (_logFile != null)
         {
             Log.RemoveSink(_logFile);
@@ -92,6 +95,8 @@ public sealed class Engine
     public Preferences Prefs { get; }
     public RandomSource Random { get; }
     public InputState Input { get; }
+    /// <summary>The ad, analytics, remote-configuration and attribution SDKs (sandboxes unless replaced).</summary>
+    public SdkServices Sdk { get; }
 
     /// <summary>The backend the window host draws with; null when headless.</summary>
     public IRenderBackend? Renderer { get; set; }
@@ -357,7 +362,7 @@ public sealed class Engine
     /// <summary>
     /// Reports a change of application focus to every enabled component that listens for it. A call
     /// that repeats the current state raises nothing: the application starts focused, so a host that
-    /// reports focus at launch raises no gain.
+    /// reports focus at launch raises no gain. A loss writes unsaved preference values out.
     /// </summary>
     public void SetFocus(bool hasFocus)
     {
@@ -365,6 +370,9 @@ public sealed class Engine
         HasFocus = hasFocus;
         Log.Info(hasFocus ? "Application focus gained" : "Application focus lost");
         Lifecycle.RaiseFocus(hasFocus);
+        // the game may not come back (a phone kills a game in the background): values set without
+        // an explicit save, also those set by the focus handlers just now, reach storage here
+        if (!hasFocus) Prefs.SaveIfChanged();
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> real seconds. Input must be sampled into <see cref="Input"/> first.</summary>

@@ -27,6 +27,7 @@ public sealed class FrontendFixture
         GameBackHandler.Instance = null;
         BlackOutFadeInOut.Instance = null;
         PlayerPrefManager.ResetStatics();
+        Tests.Ads.AdsFixture.ResetStatics();
     }
 
     /// <summary>

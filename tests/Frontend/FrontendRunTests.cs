@@ -1,6 +1,8 @@
 using HoleArena.Frontend;
 using Platform;
 using Platform.Hosts;
+using Platform.Services.Sdk;
+using Tests.Ads;
 using Tests.Game;
 using Xunit;
 
@@ -26,7 +28,10 @@ public class FrontendRunTests
     {
         FlowFixture.ResetStatics();
         FrontendFixture.ResetStatics();
-        var engine = new Engine(new EngineOptions { Headless = true, Seed = 1 });
+        AdsFixture.ResetStatics();
+        var dir = Directory.CreateTempSubdirectory("run");
+        var engine = new Engine(new EngineOptions { Headless = true, Seed = 1, DataDirectory = dir.FullName });
+        engine.App.ReachabilityOverride = global::Platform.Services.Reachability.ViaLocalAreaNetwork;
         HoleArena.BuildList.Register(engine, FrontendLinks.Defaults);
         engine.Scenes.LoadImmediately(HoleArena.BuildList.StartIndex);
         var f = new FrontendFixture { Engine = engine, Host = new HeadlessHost(engine) };
@@ -50,5 +55,12 @@ public class FrontendRunTests
         }
         Assert.Equal("GamePlayQD", f.Scene);
         Assert.Equal(1f, seen, 3);
+
+        engine.Shutdown();
+        var analytics = File.ReadAllText(Path.Combine(dir.FullName, SandboxAnalytics.FileName));
+        Assert.Contains("\"FB_MainMenu_Open\"", analytics);
+        Assert.Contains("\"FB_GamePlayLoad\"", analytics);
+        AdsFixture.ResetStatics();
+        dir.Delete(true);
     }
 }
