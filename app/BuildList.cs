@@ -1,4 +1,5 @@
 using HoleArena.Frontend;
+using HoleArena.VoiceStage;
 using Platform;
 
 namespace HoleArena;
@@ -9,17 +10,13 @@ public static class BuildList
     /// <summary>Where a plain run starts: the splash, which also starts the process-wide ad services.</summary>
     public static int StartIndex => 0;
 
-    /// <summary>The scene the main menu's animal-voice button loads.</summary>
-    public const string VoiceStageScene = "AnimalVoiceStage";
-
     /// <param name="links">The front end's addresses; null reads them from the game's configuration file.</param>
     public static void Register(Engine engine, FrontendLinks? links = null)
     {
         links ??= FrontendLinks.Load(FrontendLinks.DefaultPath, engine.Log);
         engine.Scenes.Register(SplashScene.SceneName, SplashScene.Builder(links));
-        engine.Scenes.Register(MainMenuScene.SceneName, MainMenuScene.Builder(links, VoiceStageScene));
+        engine.Scenes.Register(MainMenuScene.SceneName, MainMenuScene.Builder(links, VoiceStageScene.SceneName));
         engine.Scenes.Register(HoleArena.Game.GamePlayScene.SceneName, HoleArena.Game.GamePlayScene.Builder());
-        // a stand-in until the animal-voice stage's builder is in the build
-        engine.Scenes.Register(VoiceStageScene, VoiceStagePlaceholder.Build);
+        engine.Scenes.Register(VoiceStageScene.SceneName, VoiceStageScene.Builder());
     }
 }

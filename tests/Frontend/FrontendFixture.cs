@@ -44,7 +44,7 @@ public sealed class FrontendFixture
         engine.Scenes.Register(SplashScene.SceneName, f.Counted(SplashScene.SceneName, SplashScene.Builder(links)));
         engine.Scenes.Register(MainMenuScene.SceneName, f.Counted(MainMenuScene.SceneName, MainMenuScene.Builder(links, "Voices")));
         engine.Scenes.Register(GameManagerMainMenu.GameSceneName, f.Counted(GameManagerMainMenu.GameSceneName, _ => { }));
-        engine.Scenes.Register("Voices", f.Counted("Voices", VoiceStagePlaceholder.Build));
+        engine.Scenes.Register("Voices", f.Counted("Voices", _ => { }));
         beforeLoad?.Invoke(engine);
         engine.Scenes.LoadImmediately(startIndex);
         return f;

@@ -19,7 +19,7 @@ public class FrontendRunTests
         Assert.Equal("Splash", engine.Scenes.NameOf(0));
         Assert.Equal("MainMenu", engine.Scenes.NameOf(1));
         Assert.Equal("GamePlayQD", engine.Scenes.NameOf(2));
-        Assert.Equal(HoleArena.BuildList.VoiceStageScene, engine.Scenes.NameOf(3));
+        Assert.Equal(HoleArena.VoiceStage.VoiceStageScene.SceneName, engine.Scenes.NameOf(3));
         Assert.Equal(0, HoleArena.BuildList.StartIndex);
     }
 

@@ -100,11 +100,11 @@ public sealed class SandboxSettings
             if (r.Object(root, "mediation", out var med))
             {
                 MediationInitLatency = r.Seconds(med, "initLatency", MediationInitLatency, "mediation.");
-                r.Format(med, "banner", MediationBanner, "mediation.");
-                r.Format(med, "mrec", MediationMRec, "mediation.");
-                r.Format(med, "interstitial", MediationInterstitial, "mediation.");
-                r.Format(med, "rewarded", MediationRewarded, "mediation.");
-                r.Format(med, "appOpen", MediationAppOpen, "mediation.");
+                r.Format(med, "banner", MediationBanner, "mediation.", typeof(MediationErrorCode));
+                r.Format(med, "mrec", MediationMRec, "mediation.", typeof(MediationErrorCode));
+                r.Format(med, "interstitial", MediationInterstitial, "mediation.", typeof(MediationErrorCode));
+                r.Format(med, "rewarded", MediationRewarded, "mediation.", typeof(MediationErrorCode));
+                r.Format(med, "appOpen", MediationAppOpen, "mediation.", typeof(MediationErrorCode));
                 if (r.Texts(med, "networks", "mediation.") is List<string> nets && nets.Count > 0)
                 {
                     MediationNetworks.Clear();
@@ -114,9 +114,9 @@ public sealed class SandboxSettings
             if (r.Object(root, "adNetwork", out var dir))
             {
                 AdNetworkInitLatency = r.Seconds(dir, "initLatency", AdNetworkInitLatency, "adNetwork.");
-                r.Format(dir, "banner", AdNetworkBanner, "adNetwork.");
-                r.Format(dir, "interstitial", AdNetworkInterstitial, "adNetwork.");
-                r.Format(dir, "appOpen", AdNetworkAppOpen, "adNetwork.");
+                r.Format(dir, "banner", AdNetworkBanner, "adNetwork.", typeof(AdNetworkErrorCode));
+                r.Format(dir, "interstitial", AdNetworkInterstitial, "adNetwork.", typeof(AdNetworkErrorCode));
+                r.Format(dir, "appOpen", AdNetworkAppOpen, "adNetwork.", typeof(AdNetworkErrorCode));
                 AdSourceName = r.Text(dir, "adSourceName", AdSourceName, "adNetwork.");
                 Currency = r.Text(dir, "currency", Currency, "adNetwork.");
                 if (r.Adapters(dir, "adapters") is List<(string, bool, string)> adapters)
@@ -198,7 +198,7 @@ public sealed class SandboxSettings
             return list;
         }
 
-        public void Format(JsonElement parent, string name, SandboxFormatSettings into, string prefix)
+        public void Format(JsonElement parent, string name, SandboxFormatSettings into, string prefix, Type errorCodes)
         {
             if (!Object(parent, name, out var f)) return;
             string p = prefix + name + ".";
@@ -211,8 +211,10 @@ public sealed class SandboxSettings
             else Bad(p + "revenue", "must be between 0 and 1000 dollars");
             if (f.TryGetProperty("error", out var e))
             {
-                if (e.ValueKind == JsonValueKind.String) into.Error = e.GetString() ?? "";
-                else if (e.ValueKind == JsonValueKind.Null) into.Error = "";
+                string? code = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+                if (e.ValueKind == JsonValueKind.Null || code == "") into.Error = "";
+                else if (code != null && Array.IndexOf(Enum.GetNames(errorCodes), code) >= 0) into.Error = code;
+                else if (code != null) Bad(p + "error", "is not one of " + string.Join(", ", Enum.GetNames(errorCodes)));
                 else Bad(p + "error", "must be an error-code name");
             }
         }
