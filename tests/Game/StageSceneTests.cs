@@ -14,7 +14,7 @@ public class StageSceneTests
 {
     private static (Engine Engine, HeadlessHost Host, GamePlaySceneParts Parts) Load(GamePlaySceneOptions? options = null, Action<Engine>? prefs = null)
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
         prefs?.Invoke(engine);
         engine.Scenes.Register("Splash", _ => { });

@@ -1,8 +1,8 @@
 using HoleArena;
 
-namespace Tests.Platform;
+namespace Tests.App;
 
-public sealed class CoreCommandLineTests : IDisposable
+public sealed class AppCommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cli-" + Guid.NewGuid().ToString("N"));
 
