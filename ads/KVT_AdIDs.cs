@@ -86,7 +86,10 @@ public class KVT_AdIDs
     public static bool isMMAdReward;
 
     /// <summary>The built-in values, assigned once before the first access to any field.</summary>
-    static KVT_AdIDs()
+    static KVT_AdIDs() => AssignBuiltInValues();
+
+    /// <summary>Puts every field back to its built-in value (the static initialiser; tests, which play many runs in one process).</summary>
+    internal static void AssignBuiltInValues()
     {
         UseCrossPermotion = true;
         IfUseInterbeforegameplay = true;

@@ -15,6 +15,7 @@ public static class BuildList
         engine.Scenes.Register("Splash", BuildSplash);
         engine.Scenes.Register("MainMenu", ForwardToGame);
         engine.Scenes.Register(HoleArena.Game.GamePlayScene.SceneName, HoleArena.Game.GamePlayScene.Builder());
+        engine.Scenes.Register(HoleArena.VoiceStage.VoiceStageScene.SceneName, HoleArena.VoiceStage.VoiceStageScene.Builder());
     }
 
     /// <summary>The first scene holds the process-wide ad services, which outlive the pass-through.</summary>

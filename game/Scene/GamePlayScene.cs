@@ -131,7 +131,8 @@ public static class GamePlayScene
         if (options.Occlusion) OcclusionSetup.Add(engine, hole.Root.Transform, hole.Trigger, city.BuildingRenderers);
 
         BindButtons(hud, buttons, panels);
-        AdBreakSetup.Add(engine);
+        KitScene.AddPanelPop(AdBreakSetup.Add(engine).Panel);
+        AdPlacementSetup.AddGamePlay(hud.Canvas, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel);
 
         return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Audio;
 using Platform.Rendering;
 using Platform.Services;
 using Raylib_cs;
@@ -77,11 +78,15 @@ public static class WindowHost
         }
         int exit = 0;
         RaylibRenderer? renderer = null;
+        IAudioOutput? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             renderer = new RaylibRenderer();
+            // without a sound device the null output keeps the game silent; CreateOrNull says so once
+            audio = RaylibAudioOutput.CreateOrNull(engine.Log);
+            AudioSystem.Of(engine).UseOutput(audio);
             if (!string.IsNullOrEmpty(selfTest)) renderer.UISource = SelfTestScene.UI;
             engine.Renderer = renderer;
             Started?.Invoke(engine, renderer);
@@ -96,6 +101,11 @@ public static class WindowHost
         {
             engine.Renderer = null;
             renderer?.Dispose();
+            if (audio != null)
+            {
+                AudioSystem.Of(engine).UseOutput(null);
+                audio.Dispose();
+            }
             Raylib.CloseWindow();
             try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

@@ -109,7 +109,8 @@ internal sealed class AdsFixture : IDisposable
 
     public static void ResetStatics()
     {
-        typeof(KVT_AdIDs).TypeInitializer!.Invoke(null, null);
+        // a type initializer invoked again through reflection does not run again
+        KVT_AdIDs.AssignBuiltInValues();
         Ads_Manager.Instance = null;
         Ads_Manager.OppenApp_Not_Shown = false;
         Ads_Manager.NotifyReward = null;

@@ -64,6 +64,7 @@ public sealed class KitSceneTests : IDisposable
         Assert.All(anim.buttons, b => Assert.Equal(1f, b!.LocalScale.X));
         foreach (var p in new[] { probe.Parts.Hud.CompletePanel, probe.Parts.Hud.FailPanel, probe.Parts.Hud.FailEnemyPanel, probe.Parts.Hud.RankPanel })
             Assert.NotNull(p.GetComponent<PanelAnimator>());
+        Assert.Contains(e.FindObjectsOfType<PanelAnimator>(true), a => a.SceneObject.Name == "AdBreakPanel");
     }
 
     [Fact]
