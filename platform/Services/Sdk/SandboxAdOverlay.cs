@@ -28,7 +28,8 @@ public sealed class SandboxAdOverlay
     private readonly SdkServices _sdk;
     private readonly List<Item> _items = new();
     private readonly Dictionary<object, (object? Source, string Text)> _labels = new(ReferenceEqualityComparer.Instance);
-    private static readonly string[] Countdown = BuildCountdown();
+    private static readonly string[] Countdown = BuildCountdown("");
+    private static readonly string[] RewardIn = BuildCountdown("Reward in ");
     private bool _wasDown;
     private bool _swallowing;
 
@@ -74,7 +75,7 @@ public sealed class SandboxAdOverlay
                 if (u.Format == MediationAdFormat.MRec) { bw = 300 * s; bh = 250 * s; }
                 else if (u.IsAdaptive) { bw = w; bh = Math.Clamp(w / s / 8f, 50, 90) * s; }
                 else { bw = 320 * s; bh = 50 * s; }
-                var (x, y) = Place(MediationCorner(u.Position), ref bw, bh, w, h);
+                var (x, y) = Place(MediationCorner(u.Position), ref bw, bh, w, h, u.Format == MediationAdFormat.Banner);
                 _items.Add(new Item { Kind = ItemKind.MediationView, Unit = u, X = x, Y = y, W = bw, H = bh });
             }
         }
@@ -86,7 +87,7 @@ public sealed class SandboxAdOverlay
                 if (views[i] is not AdNetworkBannerView v || !v.IsLoaded || !v.IsVisible) continue;
                 var (rw, rh) = v.Size.Resolve((int)(w / s));
                 float bw = rw * s, bh = rh * s;
-                var (x, y) = Place(DirectCorner(v.Position), ref bw, bh, w, h);
+                var (x, y) = Place(DirectCorner(v.Position), ref bw, bh, w, h, true);
                 _items.Add(new Item { Kind = ItemKind.DirectBanner, View = v, X = x, Y = y, W = bw, H = bh });
             }
         }
@@ -117,10 +118,10 @@ public sealed class SandboxAdOverlay
         _ => (0, 0),
     };
 
-    private static (float X, float Y) Place((int H, int V) a, ref float bw, float bh, int w, int h)
+    private static (float X, float Y) Place((int H, int V) a, ref float bw, float bh, int w, int h, bool banner)
     {
-        // a view at a left or right edge keeps to its half of the screen
-        bw = MathF.Min(bw, a.H == 0 ? w : w * 0.5f);
+        // a banner at a left or right edge keeps to its half of the screen
+        bw = MathF.Min(bw, a.H == 0 || !banner ? w : w * 0.5f);
         float x = a.H < 0 ? 0 : a.H > 0 ? w - bw : (w - bw) * 0.5f;
         float y = a.V < 0 ? 0 : a.V > 0 ? h - bh : (h - bh) * 0.5f;
         return (x, y);
@@ -206,7 +207,7 @@ public sealed class SandboxAdOverlay
             int left = (int)Math.Ceiling(sandbox.RewardedSecondsLeft(unit!));
             Rect(into, bx, by, bs, bs, new Color(1, 1, 1, 0.18f), bs * 0.5f);
             Text(into, bx, by, bs, bs, Countdown[Math.Clamp(left, 0, Countdown.Length - 1)], 26 * s, TextAnchor.MiddleCenter, Color.White, true);
-            Text(into, 160 * s, by, bx - 172 * s, bs, "Reward in " + Countdown[Math.Clamp(left, 0, Countdown.Length - 1)] + " s", 20 * s, TextAnchor.MiddleRight, Ink, false);
+            Text(into, 160 * s, by, bx - 172 * s, bs, RewardIn[Math.Clamp(left, 0, RewardIn.Length - 1)], 20 * s, TextAnchor.MiddleRight, Ink, false);
         }
         else
         {
@@ -217,10 +218,10 @@ public sealed class SandboxAdOverlay
         }
     }
 
-    private static string[] BuildCountdown()
+    private static string[] BuildCountdown(string lead)
     {
         var a = new string[100];
-        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < a.Length; i++) a[i] = lead + i.ToString(CultureInfo.InvariantCulture) + (lead.Length > 0 ? " s" : "");
         return a;
     }
 
