@@ -1,3 +1,4 @@
+using AdsPackage;
 using Platform;
 
 namespace HoleArena.VoiceStage;
@@ -42,8 +43,11 @@ public sealed class PauseManager : Component
         if (Manager() is { } m) m.GoToMainMenu();
     }
 
-    private void RequestInterstitial()
+    /// <summary>The mediation-first interstitial, when the ad service exists; its own switches and reachability decide the rest.</summary>
+    private static void RequestInterstitial()
     {
+        var ads = Ads_Manager.Instance;
+        if (ads.IsAlive()) ads!.ShowInterstitial();
     }
 
     private GameplayAnimalManager? Manager()

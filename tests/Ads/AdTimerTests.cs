@@ -157,7 +157,7 @@ public sealed class AdTimerTests : IDisposable
     [Fact]
     public void The_hole_game_scene_holds_the_ad_break_with_its_buttons_bound()
     {
-        Tests.Game.FlowFixture.ResetStatics();
+        TestStatics.Reset();
         try
         {
             _f.Engine.Scenes.Register("Game", HoleArena.Game.GamePlayScene.Builder(new HoleArena.Game.GamePlaySceneOptions { ObjectCount = 60, Rivals = false, Traffic = false, Occlusion = false }));
@@ -176,6 +176,6 @@ public sealed class AdTimerTests : IDisposable
             Assert.Equal("01:30", timer.timerText!.Value);
             Assert.False(timer.adBreakPanel.ActiveSelf);
         }
-        finally { Tests.Game.FlowFixture.ResetStatics(); }
+        finally { TestStatics.Reset(); }
     }
 }

@@ -13,7 +13,7 @@ namespace Tests.Kit;
 
 public sealed class BackKeyTests : IDisposable
 {
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static (Engine, HeadlessHost) Scene(int start = 1, bool secondHandler = false) => KitFixture.Create(e =>
     {

@@ -9,7 +9,7 @@ namespace Tests.Kit;
 
 public sealed class ConnectivityGuardTests : IDisposable
 {
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static (Engine, HeadlessHost) Scene(bool online) => KitFixture.Create(e => KitScene.AddInternetChecker(e), online: online);
 

@@ -10,7 +10,7 @@ namespace Tests.Kit;
 
 public sealed class DisplayComponentTests : IDisposable
 {
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static (Engine, HeadlessHost) Empty() => KitFixture.Create(_ => { });
 

@@ -9,7 +9,7 @@ namespace Tests.Kit;
 
 public sealed class FadeTests : IDisposable
 {
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static (Engine, HeadlessHost, BlackOutFadeInOut) Scene()
     {

@@ -11,7 +11,7 @@ internal static class KitFixture
     /// <summary>Scenes "Zero" and "One" built by <paramref name="build"/>; <paramref name="start"/> is loaded.</summary>
     public static (Engine Engine, HeadlessHost Host) Create(SceneBuilder build, int start = 1, bool online = true)
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Seed = 1, Headless = true });
         engine.App.ReachabilityOverride = online ? Reachability.ViaLocalAreaNetwork : Reachability.NotReachable;
         engine.Scenes.Register("Zero", build);

@@ -13,11 +13,11 @@ namespace Tests.Kit;
 /// <summary>The kit's components as the hole game's scene places them.</summary>
 public sealed class KitSceneTests : IDisposable
 {
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static (Engine, HeadlessHost, GamePlayProbe) HoleGame(bool offline = false)
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         var e = new Engine(new EngineOptions { Headless = true, ForceOffline = offline });
         e.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
         e.Scenes.Register("Splash", _ => { }); // the hole game is not build index 0
@@ -87,7 +87,7 @@ public sealed class KitSceneTests : IDisposable
         string dir = Path.Combine(Path.GetTempPath(), "kit-shot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            HoleStatics.Reset();
+            TestStatics.Reset();
             var e = new Engine(new EngineOptions { Headless = true, DataDirectory = dir });
             e.Scenes.Register("Shots", en => KitScene.AddScreenshots(en).LocalNow = () => new DateTime(2025, 1, 31, 23, 59, 7));
             e.Scenes.LoadImmediately(0);

@@ -10,7 +10,7 @@ namespace Tests.Kit;
 
 public sealed class PanelAnimatorTests : IDisposable
 {
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private sealed class Fixture
     {

@@ -7,7 +7,7 @@ namespace Tests.Kit;
 
 public sealed class PersistentCountsTests : IDisposable
 {
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     [Fact]
     public void Instance_is_made_once_as_a_kept_object_and_survives_loads()

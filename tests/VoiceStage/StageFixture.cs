@@ -5,6 +5,7 @@ using HoleArena.VoiceStage;
 using Platform;
 using Platform.Hosts;
 using Platform.Services;
+using Platform.Services.Sdk;
 using Platform.UI;
 
 namespace Tests.VoiceStage;
@@ -19,10 +20,14 @@ internal sealed class StageFixture : IDisposable
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
 
-    public StageFixture()
+    /// <summary>The scripted ad networks, when the fixture was made with them.</summary>
+    public SdkFakes? Ads { get; }
+
+    public StageFixture(bool withAdFakes = false)
     {
         ResetStatics();
         Engine = new Engine(new EngineOptions { Seed = 1, Headless = true });
+        if (withAdFakes) Ads = Engine.Sdk.InstallFakes();
         // the connectivity guard would pause the stage on a machine without a network
         Engine.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
         Engine.Scenes.Register(VoiceStageScene.SceneName, VoiceStageScene.Builder());
@@ -39,6 +44,7 @@ internal sealed class StageFixture : IDisposable
 
     public static void ResetStatics()
     {
+        Tests.Ads.AdsFixture.ResetStatics();
         GameplayAnimalManager.Instance = null;
         SoundManager.Instance = null;
         GameBackHandler.Instance = null;
@@ -46,7 +52,11 @@ internal sealed class StageFixture : IDisposable
         PlayerPrefManager.ResetStatics();
     }
 
-    public void Dispose() => ResetStatics();
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        ResetStatics();
+    }
 
     /// <summary>The centre of a UI object in pointer coordinates (window pixels, origin top-left).</summary>
     public Vector2 At(Component c) => At(c.SceneObject);

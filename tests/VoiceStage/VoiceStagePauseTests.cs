@@ -1,6 +1,8 @@
+using AdsPackage;
 using HoleArena.VoiceStage;
 using Platform;
 using Platform.Audio;
+using Platform.Services.Sdk;
 
 namespace Tests.VoiceStage;
 
@@ -99,5 +101,65 @@ public class VoiceStagePauseTests
         extra.AddComponent<GameplayAnimalManager>();
         Assert.True(extra.IsDestroyed);
         Assert.Same(first, GameplayAnimalManager.Instance);
+    }
+}
+
+/// <summary>The pause's interstitial request through the ad service, with the scripted networks.</summary>
+public class VoiceStagePauseAdTests
+{
+    private const string Inter = "stage-max-inter";
+
+    private static Ads_Manager StartService(StageFixture f)
+    {
+        var ads = f.Engine.CreateObject("Ads_Manager").AddComponent(new Ads_Manager
+        {
+            MaxSdkKey = "test-key",
+            LovinInterstitial = Inter,
+            ADMOB_ID = new AdmobId { ADMOB_INTERTITIAL_AD_ID = "stage-admob-inter" },
+        });
+        f.Host.Step();
+        f.Ads!.Mediation.CompleteInitialization();
+        f.Ads.AdNetwork.CompleteInitialization();
+        f.Run(0.1f);
+        return ads;
+    }
+
+    [Fact]
+    public void Pause_asks_for_a_mediation_interstitial_and_its_closing_lets_the_mouths_move_behind_the_shown_panel()
+    {
+        using var f = new StageFixture(withAdFakes: true);
+        StartService(f);
+        f.Ads!.Mediation.CompleteLoad(MediationAdFormat.Interstitial, Inter);
+        f.Run(0.1f);
+        f.Drag(f.Icon(AnimalKind.Frog), f.Slot(0));
+        var frog = f.AnimalIn(0)!;
+
+        f.Click(f.Parts.PauseButton);
+        Assert.True(f.Engine.Log.Contains("Inters AppLovin Show Call"));
+        Assert.True(f.Engine.Log.Contains("Inters AppLovin Will Display"));
+        Assert.True(f.Parts.PausePanel.ActiveSelf);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+
+        f.Ads.Mediation.Close(MediationAdFormat.Interstitial, Inter);
+        f.Run(0.1f);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.True(f.Parts.PausePanel.ActiveSelf);
+        var picture = frog.animalImage!.Sprite;
+        f.Run(0.55f);
+        Assert.NotSame(picture, frog.animalImage.Sprite);
+    }
+
+    [Fact]
+    public void Without_the_ad_service_pause_still_shows_the_panel_and_stops_time()
+    {
+        using var f = new StageFixture();
+        Assert.Null(Ads_Manager.Instance);
+        f.Parts.Pause.PauseGame();
+        Assert.True(f.Parts.PausePanel.ActiveSelf);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.False(f.Engine.Log.Contains("Inters AppLovin Show Call"));
+        // the panel's own ad entry point asks nothing without the service either
+        f.Parts.Pause.ShowInterstitialAd();
+        Assert.False(f.Engine.Log.Contains("Inters AppLovin Show Call"));
     }
 }
