@@ -199,7 +199,7 @@ public sealed class AdServiceStartupTests : IDisposable
     }
 
     [Fact]
-    public void Service_objects_of_the_first_scene_survive_the_pass_on_to_the_hole_game()
+    public void Service_objects_of_the_first_scene_survive_the_way_to_the_hole_game()
     {
         Tests.Game.FlowFixture.ResetStatics();
         try
@@ -215,6 +215,10 @@ public sealed class AdServiceStartupTests : IDisposable
             Assert.NotNull(firebase);
             Assert.Equal("sandbox-max-interstitial", ads!.LovinInterstitial);
             Assert.Equal("sandbox-admob-interstitial", ads.ADMOB_ID.ADMOB_INTERTITIAL_AD_ID);
+            // the splash passes on to the menu after 8 s, and Play would load the hole game
+            host.Run(8 * 60 + 5);
+            Assert.Equal("MainMenu", engine.Scenes.ActiveScene.Name);
+            engine.Scenes.LoadScene("GamePlayQD");
             host.Step();
             host.Step();
             Assert.Equal("GamePlayQD", engine.Scenes.ActiveScene.Name);

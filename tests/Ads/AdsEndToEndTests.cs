@@ -40,7 +40,7 @@ public sealed class AdsEndToEndTests : IDisposable
 
         Assert.True(Until(() => engine.Log.Contains("InitSuccess") && ads.isAdmobInitialized, 120));
         Assert.True(engine.Log.Contains("ZX >> Matched MobileAds"));
-        Assert.Equal("GamePlayQD", engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Splash", engine.Scenes.ActiveScene.Name);
         Assert.True(Until(() => engine.Sdk.Mediation.IsInterstitialReady(ads.LovinInterstitial), 600));
         ads.ShowInterstitial();
         Assert.True(engine.Log.Contains("Inters AppLovin Will Display"));
