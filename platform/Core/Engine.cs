@@ -362,7 +362,7 @@ public sealed class Engine
     /// <summary>
     /// Reports a change of application focus to every enabled component that listens for it. A call
     /// that repeats the current state raises nothing: the application starts focused, so a host that
-    /// reports focus at launch raises no gain.
+    /// reports focus at launch raises no gain. A loss writes unsaved preference values out.
     /// </summary>
     public void SetFocus(bool hasFocus)
     {
@@ -370,6 +370,9 @@ public sealed class Engine
         HasFocus = hasFocus;
         Log.Info(hasFocus ? "Application focus gained" : "Application focus lost");
         Lifecycle.RaiseFocus(hasFocus);
+        // the game may not come back (a phone kills a game in the background): values set without
+        // an explicit save, also those set by the focus handlers just now, reach storage here
+        if (!hasFocus) Prefs.SaveIfChanged();
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> real seconds. Input must be sampled into <see cref="Input"/> first.</summary>

@@ -94,8 +94,11 @@ public sealed class AppServices
         return Reachability.NotReachable;
     }
 
-    /// <summary>Physical memory in megabytes (the limit of the process's container where one is set).</summary>
-    public int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>Physical memory in megabytes (the limit of the process's container where one is set), unless <see cref="SystemMemorySizeOverride"/> is set.</summary>
+    public int SystemMemorySize => SystemMemorySizeOverride ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    /// <summary>When set, reported as <see cref="SystemMemorySize"/> (tests of low-memory devices).</summary>
+    public int? SystemMemorySizeOverride { get; set; }
 
     /// <summary>Addresses accepted by <see cref="OpenUrl"/>, in order (every host records them).</summary>
     public List<string> OpenedUrls { get; } = new();

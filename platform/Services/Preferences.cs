@@ -55,10 +55,32 @@ public sealed class Preferences
     private string TempPath => FilePath + ".tmp";
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        HasUnsavedChanges = true;
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+    public void DeleteKey(string key) { if (_values.Remove(key)) HasUnsavedChanges = true; }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        HasUnsavedChanges = true;
+    }
+
+    /// <summary>True when a value changed since the last successful <see cref="Save"/> (or since the start-up read).</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Writes the file out only when something changed since it was last written.</summary>
+    public void SaveIfChanged()
+    {
+        if (HasUnsavedChanges) Save();
+    }
 
     /// <summary>Writes every value to the backing file (atomically). Failures are logged; values stay in memory.</summary>
     public void Save()
@@ -76,6 +98,7 @@ public sealed class Preferences
                 fs.Flush(true); // on disk before the rename makes it the file
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            HasUnsavedChanges = false;
             if (_saveFailureReported) _log.Info($"Preferences: saving to '{FilePath}' works again.");
             _saveFailureReported = false;
             InMemoryOnly = false;

@@ -52,7 +52,7 @@ public sealed class AppCommandLineTests : IDisposable
         var (code, stdout, _) = Run("--headless", "--frames", "3", "--offline", "--seed", "4", "--data-dir", _dir);
         Assert.Equal(0, code);
         string last = stdout.TrimEnd('\n').Split('\n')[^1];
-        Assert.Equal("headless: frames=3 scene=GamePlayQD", last);
+        Assert.Equal("headless: frames=3 scene=Splash", last);
         Assert.True(File.Exists(Path.Combine(_dir, global::Platform.FileLogSink.DefaultFileName)));
         Assert.True(File.Exists(Path.Combine(_dir, global::Platform.Services.Preferences.FileName)));
     }

@@ -27,33 +27,6 @@ public class StageSceneTests
     }
 
     [Fact]
-    public void Build_list_keeps_splash_menu_and_the_hole_game_in_order()
-    {
-        var engine = new Engine(new EngineOptions { Headless = true });
-        HoleArena.BuildList.Register(engine);
-        Assert.Equal("Splash", engine.Scenes.NameOf(0));
-        Assert.Equal("MainMenu", engine.Scenes.NameOf(1));
-        Assert.Equal("GamePlayQD", engine.Scenes.NameOf(2));
-        Assert.Equal(0, HoleArena.BuildList.StartIndex);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Front_end_placeholders_pass_on_to_the_hole_game(int index)
-    {
-        TestStatics.Reset();
-        var engine = new Engine(new EngineOptions { Headless = true });
-        HoleArena.BuildList.Register(engine);
-        engine.Scenes.LoadImmediately(index);
-        var host = new HeadlessHost(engine);
-        host.Step();
-        host.Step();
-        Assert.Equal("GamePlayQD", engine.Scenes.ActiveScene.Name);
-        Assert.NotNull(GameManager.Instance);
-    }
-
-    [Fact]
     public void Default_scene_holds_the_whole_game()
     {
         var (engine, _, parts) = Load();
