@@ -10,11 +10,13 @@ namespace Tests;
 public static class ChildProcessMain
 {
     public const string JsonLinesWriter = "sdk-jsonl-writer";
+    public const string WindowAds = "sdk-window-ads";
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == JsonLinesWriter) return WriteForever(args[1]);
-        Console.Error.WriteLine("usage: Tests.dll " + JsonLinesWriter + " FOLDER");
+        if (args.Length == 2 && args[0] == WindowAds) return Platform.SdkWindowScript.Run(args[1]);
+        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER");
         return 2;
     }
 

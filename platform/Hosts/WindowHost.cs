@@ -162,6 +162,8 @@ public static class WindowHost
             BeforeFrame?.Invoke(engine);
             engine.App.ScreenWidth = Raylib.GetScreenWidth();
             engine.App.ScreenHeight = Raylib.GetScreenHeight();
+            // taps on the sandbox's test ads never reach the game
+            engine.Sdk.Overlay.HandlePointer(engine.Input, engine.App.ScreenWidth, engine.App.ScreenHeight);
             Raylib.BeginDrawing();
             engine.RunFrame(ran == 0 ? 1f / 60f : dt);
             Rlgl.DrawRenderBatchActive();

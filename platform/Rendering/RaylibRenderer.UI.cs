@@ -119,6 +119,8 @@ public sealed unsafe partial class RaylibRenderer
         _ui.Clear();
         UISystem.Of(engine).BuildDrawList(w, h, _ui);
         UISource?.Invoke(engine, w, h, _ui);
+        // the sandbox networks' test ads cover everything of the game's
+        engine.Sdk.Overlay.Build(w, h, _ui);
     }
 
     /// <summary>World-space commands, inside the 3D pass: depth-tested against the scene, no depth writes, both sides.</summary>

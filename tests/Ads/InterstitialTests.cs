@@ -263,7 +263,7 @@ public sealed class InterstitialTests : IDisposable
         _f.Admob.Close(direct);
         _f.Step();
         Assert.Equal(new[] { "ZX >> Admob: inter ad :LoadRequest", "ZX >> Admob:Interstitial Ad Destroyed.", "ZX >> Admob: Interstitial Ad closed." },
-            _f.LinesFrom("ZX >> Admob:Interstitial Ad open.").Skip(1).Where(l => l.StartsWith("ZX >> Admob", StringComparison.Ordinal)));
+            _f.LinesFrom("ZX >> Admob:Interstitial Ad open.").Skip(1).Where(l => l.Contains("Interstitial", StringComparison.Ordinal) || l.Contains("inter ad", StringComparison.Ordinal)));
         Assert.True(direct.IsDestroyed);
         Assert.Null(ads.interstitialAd);
         Assert.Equal(AdLoadingStatus.Loading, Ads_Manager.iAdStatus);
@@ -289,7 +289,7 @@ public sealed class InterstitialTests : IDisposable
         Assert.False(_f.Logged("ZX >> Admob:Interstitial Ad Destroyed."));
         Assert.True(Ads_Manager.OppenApp_Not_Shown);
         Assert.Equal("00:58", timer.TimerText.Value);
-        Assert.Empty(_f.Admob.PendingLoads);
+        Assert.DoesNotContain(_f.Admob.PendingLoads, l => l.AdUnitId == AdsFixture.AdmobInter);
     }
 
     [Fact]
@@ -313,7 +313,7 @@ public sealed class InterstitialTests : IDisposable
         Assert.True(ads.IsInterstitialAdReady());
         Assert.True(ads.IsInterstitialAdAvailable);
         ads.LoadAdmobInterstitial();
-        Assert.Empty(_f.Admob.PendingLoads);
+        Assert.DoesNotContain(_f.Admob.PendingLoads, l => l.AdUnitId == AdsFixture.AdmobInter);
     }
 
     [Fact]

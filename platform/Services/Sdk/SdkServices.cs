@@ -55,6 +55,15 @@ public sealed class SdkServices
         set => _attribution = value;
     }
 
+    /// <summary>The services made so far (null: not yet used), so the overlay never makes one.</summary>
+    internal IMediationSdk? MadeMediation => _mediation;
+    internal IAdNetworkSdk? MadeAdNetwork => _adNetwork;
+
+    private SandboxAdOverlay? _overlay;
+
+    /// <summary>What the sandbox ad networks draw over the game, and the player's taps on it (the window host uses it).</summary>
+    public SandboxAdOverlay Overlay => _overlay ??= new SandboxAdOverlay(this);
+
     /// <summary>Replaces all five services with scripted fakes and returns them.</summary>
     public SdkFakes InstallFakes()
     {
