@@ -42,7 +42,6 @@ public static class GamePlayScene
     public static GamePlaySceneParts Build(Engine engine, GamePlaySceneOptions options)
     {
         KitScene.AddSceneKit(engine); // first: its canvas is the one the exit dialog opens in
-        KitScene.AddScreenResolution(engine);
         var layout = new CityLayout(options.ObjectCount, options.Seed);
         var city = CitySetup.Add(engine, layout);
 
