@@ -164,4 +164,16 @@ public class VoiceStageSingingTests
         f.Host.Step();
         Assert.Null(f.AnimalIn(0));
     }
+
+    [Fact]
+    public void A_stage_of_singing_animals_runs_its_frames_without_allocating()
+    {
+        using var f = new StageFixture();
+        Place(f, AnimalKind.Cat, 0);
+        Place(f, AnimalKind.Cow, 1);
+        Place(f, AnimalKind.Chick, 2);
+        f.Run(2f);
+        // mouths swapping, voices and music advancing, the idle bob, the layout
+        NoAllocation.Assert(() => f.Host.Run(120), "two seconds of the stage");
+    }
 }
