@@ -5,6 +5,7 @@ using Platform;
 using Platform.Hosts;
 using Platform.Navigation;
 using Platform.Rendering;
+using Platform.Services;
 using Platform.UI;
 
 namespace Tests.Game;
@@ -236,5 +237,32 @@ public class StageSceneTests
             foreach (var spot in layout.Spots)
                 Assert.True(Vector3.Distance(spot.Position, p) > 2f, $"{p} touches a {spot.Kind}");
         }
+    }
+
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("fail")]
+    [InlineData("eaten")]
+    public void Once_the_stage_has_ended_the_movement_keys_no_longer_steer_the_hole(string end)
+    {
+        var (engine, host, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100, Rivals = false, Traffic = false });
+        var hole = parts.Hole.Root.Transform;
+        engine.Input.SetKey(Key.D, true);
+        var start = hole.Position;
+        host.Run(30);
+        Assert.True(Vector3.Distance(start, hole.Position) > 3f, "the keys steer during play");
+
+        if (end == "complete") parts.Manager.LevelCompleted();
+        else if (end == "fail") parts.Manager.levelFailed();
+        else parts.Manager.levelFailedByEnemy();
+        Assert.False(parts.Hud.Joystick.ActiveSelf);
+        host.Step();
+        var stopped = hole.Position;
+        int kills = parts.Hole.Hole.KillCount;
+        engine.Input.SetKey(Key.W, true);
+        engine.Input.SetKey(Key.Left, true);
+        host.Run(120);
+        Assert.Equal(stopped, hole.Position);
+        Assert.Equal(kills, parts.Hole.Hole.KillCount);
     }
 }
