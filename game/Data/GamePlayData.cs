@@ -34,6 +34,7 @@ public static class GamePlayData
         [SwallowableKind.ParkedCar] =     new(ObjectType.Vehicle,  1.70f,  8,  3,  1200f, CarSize),
         [SwallowableKind.Kiosk] =         new(ObjectType.Large,    2.10f, 10,  3,  1500f, new(2.6f, 2.8f, 2.6f)),
         [SwallowableKind.SmallBuilding] = new(ObjectType.Building, 3.40f, 25,  5,  8000f, new(4.4f, 7f, 4.4f)),
+        [SwallowableKind.MidBuilding] =   new(ObjectType.Building, 4.60f, 40,  7, 16000f, new(6.5f, 11f, 6.5f)),
         [SwallowableKind.LargeBuilding] = new(ObjectType.Building, 5.80f, 60, 10, 30000f, new(7.5f, 22f, 7.5f)),
     };
 

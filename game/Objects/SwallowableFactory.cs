@@ -150,33 +150,49 @@ public static class SwallowableFactory
             case SwallowableKind.SmallBuilding:
             {
                 float height = Pick(4f, 7f), w = Pick(3.6f, 4.4f), d = Pick(3.6f, 4.4f);
-                BuildingParts(engine, root, w, height, d, PickColor(Palette.Facades));
-                Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));
+                Building(root, w, height, d, PickColor(Palette.Facades));
+                break;
+            }
+            case SwallowableKind.MidBuilding:
+            {
+                float height = Pick(8f, 11f), w = Pick(5.8f, 6.5f), d = Pick(5.8f, 6.5f);
+                Building(root, w, height, d, PickColor(Palette.Facades));
                 break;
             }
             default:
             {
                 float height = Pick(12f, 22f), w = Pick(6.5f, 7.5f), d = Pick(6.5f, 7.5f);
-                BuildingParts(engine, root, w, height, d, PickColor(Palette.Towers));
-                Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));
+                Building(root, w, height, d, PickColor(Palette.Towers));
                 break;
             }
         }
         AddSwallowable(root, kind);
     }
 
-    private static void BuildingParts(Engine engine, SceneObject root, float w, float height, float d, Color facade)
+    /// <summary>
+    /// A building: walls, roof trim and a window band a floor merged into one mesh drawn by one
+    /// renderer on the root, beside the root's box collider, so a ray that hits the building finds
+    /// its renderer and the building fades, sinks and hides as a whole. The part colours are vertex
+    /// colours under one shared white material.
+    /// </summary>
+    private static void Building(SceneObject root, float w, float height, float d, Color facade)
     {
-        Part(engine, root, "Walls", Mesh.Box, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d), facade);
-        Part(engine, root, "RoofTrim", Mesh.Box, new Vector3(0, height + 0.1f, 0), new Vector3(w + 0.2f, 0.2f, d + 0.2f), Palette.Trim);
+        var mesh = new MeshBuilder()
+            .Add(Mesh.Box, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d), facade)
+            .Add(Mesh.Box, new Vector3(0, height + 0.1f, 0), new Vector3(w + 0.2f, 0.2f, d + 0.2f), Palette.Trim);
         int floors = Math.Max(1, (int)(height / 3f));
         for (int f = 0; f < floors; f++)
         {
             float y = 1.6f + f * 3f;
             if (y > height - 0.8f) break;
-            Part(engine, root, "Windows", Mesh.Box, new Vector3(0, y, 0), new Vector3(w + 0.04f, 1.0f, d + 0.04f), Palette.Glass);
+            mesh.Add(Mesh.Box, new Vector3(0, y, 0), new Vector3(w + 0.04f, 1.0f, d + 0.04f), Palette.Glass);
         }
+        root.AddComponent(new MeshRenderer { Mesh = mesh.Build(), SharedMaterial = BuildingMaterial });
+        Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));
     }
+
+    /// <summary>The one material of every building (white: the colours are in the vertices).</summary>
+    public static readonly Material BuildingMaterial = new("building", Color.White);
 
     private static MeshRenderer Part(Engine engine, SceneObject root, string name, Mesh mesh, Vector3 localPos, Vector3 localScale, Color color) =>
         MeshParts.Add(root, name, mesh, localPos, localScale, Palette.Material(color));
