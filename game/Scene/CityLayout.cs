@@ -113,7 +113,7 @@ public sealed class CityLayout
     }
 
     /// <summary>How far the start lies inside the plaza's south kerb: the camera, behind and above, then sees the plaza ahead.</summary>
-    private const float PlayerStartInset = 7f;
+    private const float PlayerStartInset = 14f;
 
     /// <summary>
     /// The plaza: a dense grid of people, cones, bins, hydrants and lamps (all of which the starting

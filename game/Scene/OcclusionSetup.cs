@@ -65,8 +65,14 @@ public static class OcclusionSetup
         return c;
     }
 
+    /// <summary>
+    /// Opacity of a building in the way: enough that its walls, trim and window bands still read as
+    /// that building, little enough that the hole and what surrounds it show clearly through it.
+    /// </summary>
+    public const float FadedAlpha = 0.25f;
+
     private static Material SeeThrough(Material m) =>
-        new(m.Name + "_faded", new Color(m.Color.R, m.Color.G, m.Color.B, 0.35f), transparent: true)
+        new(m.Name + "_faded", new Color(m.Color.R, m.Color.G, m.Color.B, FadedAlpha), transparent: true)
         {
             MainTexture = m.MainTexture,
             Unlit = m.Unlit,

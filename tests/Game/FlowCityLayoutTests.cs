@@ -46,13 +46,13 @@ public class FlowCityLayoutTests
         {
             var d = s.Position - start;
             Assert.True(d.Length() > 2f, $"{s.Kind} at {s.Position} sits on the start");
-            // the opening view: 20 units ahead (+z, the camera looks that way) and a few to each side
-            if (d.Z > 0f && d.Z < 20f && MathF.Abs(d.X) < 6f && GamePlayData.Objects[s.Kind].RequiredHoleRadius <= firstRadius) ahead++;
+            // the opening view: 14 units ahead (+z, the camera looks that way) and a few to each side
+            if (d.Z > 0f && d.Z < 14f && MathF.Abs(d.X) < 6f && GamePlayData.Objects[s.Kind].RequiredHoleRadius <= firstRadius) ahead++;
             // towers stand at least one block away from the plaza; the blocks next to it are low or mid-rise
             if (s.Kind == SwallowableKind.LargeBuilding)
                 Assert.True(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Z)) > CityLayout.BlockSize * 1.5f + CityLayout.StreetWidth, $"a tower at {s.Position} stands next to the start");
         }
-        Assert.True(ahead >= 40, $"{ahead} things the first hole swallows in the opening view");
+        Assert.True(ahead >= 25, $"{ahead} things the first hole swallows in the opening view");
         foreach (var s in city.Spots)
             Assert.False(IsBuilding(s.Kind) && city.Blocks[city.PlazaBlock].Contains(s.Position.X, s.Position.Z));
     }

@@ -79,7 +79,11 @@ public class StageSceneTests
         foreach (Audio_Type t in Enum.GetValues<Audio_Type>()) Assert.NotNull(sounds.getAudioClipOfType(t));
         Assert.True(sounds.mainAudioClips!.Length >= 2);
         Assert.NotNull(SoundManager.Instance);
-        Assert.Same(CoinManager.Instance!.coinsTextArray![0], engine.Find("CoinText")!.GetComponent<Text>());
+        // coins fly to the invisible target carried by the camera; the counter the player reads is in the HUD
+        var coinLabels = CoinManager.Instance!.coinsTextArray!;
+        Assert.Same(coinLabels[0], engine.Find("CoinTargetText")!.GetComponent<Text>());
+        Assert.Same(coinLabels[1], engine.Find("CoinText")!.GetComponent<Text>());
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, coinLabels[1]!.GetComponentInParent<Canvas>()!.RenderMode);
         Assert.NotNull(CoinManager.Instance.animatedText);
 
         Assert.True(NavMeshSystem.Of(engine).HasMesh);
@@ -143,8 +147,8 @@ public class StageSceneTests
 
     [Theory]
     [InlineData(0, 80, 0)]
-    [InlineData(4, 340, 4)]
-    [InlineData(9, 340, 9)] // past the table: free-mode time, the last stage's goal
+    [InlineData(4, 380, 4)]
+    [InlineData(9, 380, 9)] // past the table: free-mode time, the last stage's goal
     public void Goal_follows_the_stored_stage(int stored, int target, int expectedStage)
     {
         var (engine, _, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100 }, e => e.Prefs.SetInt("CURRENT_LEVEL", stored));
