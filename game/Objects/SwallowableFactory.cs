@@ -170,22 +170,33 @@ public static class SwallowableFactory
     }
 
     /// <summary>
-    /// A building: walls, roof trim and a window band a floor merged into one mesh drawn by one
-    /// renderer on the root, beside the root's box collider, so a ray that hits the building finds
-    /// its renderer and the building fades, sinks and hides as a whole. The part colours are vertex
-    /// colours under one shared white material.
+    /// A building: walls, roof trim, corner posts and a window band a floor merged into one mesh drawn
+    /// by one renderer on the root, beside the root's box collider, so a ray that hits the building
+    /// finds its renderer and the building fades, sinks and hides as a whole. The part colours are
+    /// vertex colours under one shared white material. Their alphas only count while the building is
+    /// faded: the walls nearly vanish and the trim, posts and windows stay, so a building in the way
+    /// keeps its colours and outline while the hole shows through it.
     /// </summary>
     private static void Building(SceneObject root, float w, float height, float d, Color facade)
     {
+        var wall = new Color(facade.R, facade.G, facade.B, 0.4f);
+        var trim = new Color(Palette.Trim.R, Palette.Trim.G, Palette.Trim.B, 1f);
+        var glass = new Color(Palette.Glass.R, Palette.Glass.G, Palette.Glass.B, 0.75f);
         var mesh = new MeshBuilder()
-            .Add(Mesh.Box, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d), facade)
-            .Add(Mesh.Box, new Vector3(0, height + 0.1f, 0), new Vector3(w + 0.2f, 0.2f, d + 0.2f), Palette.Trim);
+            .Add(Mesh.Box, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d), wall)
+            .Add(Mesh.Box, new Vector3(0, height + 0.1f, 0), new Vector3(w + 0.2f, 0.2f, d + 0.2f), trim);
+        const float post = 0.3f;
+        for (int c = 0; c < 4; c++)
+        {
+            float x = (c & 1) == 0 ? -w * 0.5f : w * 0.5f, z = (c & 2) == 0 ? -d * 0.5f : d * 0.5f;
+            mesh.Add(Mesh.Box, new Vector3(x, height * 0.5f, z), new Vector3(post, height, post), trim);
+        }
         int floors = Math.Max(1, (int)(height / 3f));
         for (int f = 0; f < floors; f++)
         {
             float y = 1.6f + f * 3f;
             if (y > height - 0.8f) break;
-            mesh.Add(Mesh.Box, new Vector3(0, y, 0), new Vector3(w + 0.04f, 1.0f, d + 0.04f), Palette.Glass);
+            mesh.Add(Mesh.Box, new Vector3(0, y, 0), new Vector3(w + 0.04f, 1.0f, d + 0.04f), glass);
         }
         root.AddComponent(new MeshRenderer { Mesh = mesh.Build(), SharedMaterial = BuildingMaterial });
         Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));

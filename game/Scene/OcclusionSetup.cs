@@ -69,7 +69,7 @@ public static class OcclusionSetup
     /// Opacity of a building in the way: enough that its walls, trim and window bands still read as
     /// that building, little enough that the hole and what surrounds it show clearly through it.
     /// </summary>
-    public const float FadedAlpha = 0.25f;
+    public const float FadedAlpha = 0.4f;
 
     private static Material SeeThrough(Material m) =>
         new(m.Name + "_faded", new Color(m.Color.R, m.Color.G, m.Color.B, FadedAlpha), transparent: true)
