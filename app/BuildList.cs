@@ -1,3 +1,5 @@
+using HoleArena.Frontend;
+using HoleArena.VoiceStage;
 using Platform;
 
 namespace HoleArena;
@@ -5,23 +7,16 @@ namespace HoleArena;
 /// <summary>The scenes of the game by build index: 0 "Splash", 1 "MainMenu", then the hole game and the animal-voice stage.</summary>
 public static class BuildList
 {
-    /// <summary>Where a plain run starts. The hole game until the front end exists.</summary>
-    public static int StartIndex => 2;
+    /// <summary>Where a plain run starts: the splash, which also starts the process-wide ad services.</summary>
+    public static int StartIndex => 0;
 
-    public static void Register(Engine engine)
+    /// <param name="links">The front end's addresses; null reads them from the game's configuration file.</param>
+    public static void Register(Engine engine, FrontendLinks? links = null)
     {
-        // The splash and the main menu hold their build indices for the front end; until it exists
-        // they pass straight on to the hole game, so the stage's home button never ends on an empty screen.
-        engine.Scenes.Register("Splash", ForwardToGame);
-        engine.Scenes.Register("MainMenu", ForwardToGame);
+        links ??= FrontendLinks.Load(FrontendLinks.DefaultPath, engine.Log);
+        engine.Scenes.Register(SplashScene.SceneName, SplashScene.Builder(links));
+        engine.Scenes.Register(MainMenuScene.SceneName, MainMenuScene.Builder(links, VoiceStageScene.SceneName));
         engine.Scenes.Register(HoleArena.Game.GamePlayScene.SceneName, HoleArena.Game.GamePlayScene.Builder());
-    }
-
-    private static void ForwardToGame(Engine engine) => engine.CreateObject("SceneForwarder").AddComponent<SceneForwarder>();
-
-    /// <summary>Loads the hole game on its first frame.</summary>
-    private sealed class SceneForwarder : Component
-    {
-        protected override void OnStart() => Engine.Scenes.LoadScene(HoleArena.Game.GamePlayScene.SceneName);
+        engine.Scenes.Register(VoiceStageScene.SceneName, VoiceStageScene.Builder());
     }
 }

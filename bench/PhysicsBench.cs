@@ -24,7 +24,7 @@ public sealed class PhysicsBench : IBenchmark
 {
     public string Name => "physics";
 
-    private static bool BoxesOnly = Environment.GetEnvironmentVariable("PB_BOXES") == "1";
+    private static readonly bool BoxesOnly = Environment.GetEnvironmentVariable("PB_BOXES") == "1";
     private const float Dt = 1f / 60f;
     /// <summary>Distance between neighbouring objects on the ground (a spread-out city block).</summary>
     private const float Spacing = 2f;

@@ -1,5 +1,6 @@
 using Platform;
 using Platform.Hosts;
+using Platform.Services.Sdk;
 
 namespace Tests;
 
@@ -13,5 +14,15 @@ public static class TestEngine
         engine.Scenes.Register("Test", build ?? (_ => { }));
         engine.Scenes.LoadImmediately(0);
         return (engine, new HeadlessHost(engine));
+    }
+
+    /// <summary>As <see cref="Create"/>, with the five SDK services replaced by scripted fakes before the scene loads.</summary>
+    public static (Engine Engine, HeadlessHost Host, SdkFakes Sdk) CreateWithFakes(SceneBuilder? build = null, int seed = 1)
+    {
+        var engine = new Engine(new EngineOptions { Seed = seed, Headless = true });
+        var fakes = engine.Sdk.InstallFakes();
+        engine.Scenes.Register("Test", build ?? (_ => { }));
+        engine.Scenes.LoadImmediately(0);
+        return (engine, new HeadlessHost(engine), fakes);
     }
 }

@@ -41,6 +41,7 @@ public static class GamePlayScene
     /// <summary>Builds the scene into <paramref name="engine"/> and returns what it made.</summary>
     public static GamePlaySceneParts Build(Engine engine, GamePlaySceneOptions options)
     {
+        KitScene.AddSceneKit(engine); // first: its canvas is the one the exit dialog opens in
         var layout = new CityLayout(options.ObjectCount, options.Seed);
         var city = CitySetup.Add(engine, layout);
 
@@ -54,6 +55,7 @@ public static class GamePlayScene
         cameraObj.Transform.LookAt(hole.Root.Transform.Position + new Vector3(0f, 0.5f, 0f));
 
         var hud = HudSetup.Add(engine);
+        KitScene.AddPanelPops(hud.PauseScreen, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel, hud.RankPanel);
         var (coinTarget, coinLabel) = BuildCoinCounter(engine, cameraObj.GetComponent<Camera>()!, hud.Canvas);
         // coins fly in the camera's space, so a moving hole (12 u/s) cannot outrun them (10 u/s) to the counter
         hole.CoinParent.SetParent(cameraObj.Transform, false);
@@ -130,6 +132,8 @@ public static class GamePlayScene
         if (options.Occlusion) OcclusionSetup.Add(engine, hole.Root.Transform, hole.Trigger, city.BuildingRenderers);
 
         BindButtons(hud, buttons, panels);
+        KitScene.AddPanelPop(AdBreakSetup.Add(engine).Panel);
+        AdPlacementSetup.AddGamePlay(hud.Canvas, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel);
 
         return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
     }

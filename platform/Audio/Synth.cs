@@ -2,8 +2,6 @@ using System.Globalization;
 
 namespace Platform.Audio;
 
-public enum Waveform { Sine, Square, Triangle, Saw }
-
 /// <summary>
 /// Makes clips in code: tones with an attack/decay envelope, sweeps, noise bursts, chords, arpeggios
 /// and simple looping tunes from a note list. All clips are mono at <see cref="SampleRate"/>.

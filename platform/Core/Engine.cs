@@ -1,21 +1,7 @@
 using Platform.Services;
+using Platform.Services.Sdk;
 
 namespace Platform;
-
-/// <summary>Settings a host passes to the engine.</summary>
-public sealed class EngineOptions
-{
-    /// <summary>Persistent data folder (preferences, logs, screenshots, service records). Null: nothing persists (tests); the game passes <see cref="Services.AppServices.DefaultDataDirectory"/> or --data-dir.</summary>
-    public string? DataDirectory { get; init; }
-    public int? Seed { get; init; }
-    public bool ForceOffline { get; init; }
-    /// <summary>True for the headless host: nothing may load a native library.</summary>
-    public bool Headless { get; init; } = true;
-    /// <summary>Whether the log is also written to the console.</summary>
-    public bool LogToConsole { get; init; }
-    /// <summary>Whether the log is also written to a file in the data folder.</summary>
-    public bool LogToFile { get; init; }
-}
 
 /// <summary>
 /// The engine: owns the objects of the loaded scenes, the clock, the step routines, the delayed
@@ -26,13 +12,8 @@ public sealed class EngineOptions
 public sealed class Engine
 {
     private readonly List<SceneObject> _roots = new();
-    private bool _rootsDirty;
     private bool _screenshotKeyDown;
-    private List<SceneObject> _destroyQueue = new();
-    private List<SceneObject> _destroying = new();
-    private List<Component> _componentDestroyQueue = new();
-    private List<Component> _componentDestroying = new();
-    private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
+    private readonly DestructionQueue _destruction;
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<SceneObject> _constructing = new();
     private int _constructionDepth;
@@ -48,6 +29,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Lifecycle = new Lifecycle(this);
+        _destruction = new DestructionQueue(this);
         Scenes = new SceneManager(this);
         App = new AppServices(this);
         if (Options.LogToConsole) Log.AddSink(new ConsoleLogSink());
@@ -55,6 +37,7 @@ public sealed class Engine
         Prefs = new Preferences(App.PersistentDataPath, Log);
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
+        Sdk = new SdkServices(this);
     }
 
     private FileLogSink? _logFile;
@@ -83,12 +66,13 @@ public sealed class Engine
         if (_shutDown) return;
         _shutDown = true;
         for (int i = 0; i < _roots.Count; i++) Destroy(_roots[i]);
-        _delayedDestroys.Clear();
-        ProcessDestroyQueue();
+        _destruction.ClearDelayed();
+        _destruction.Process();
         CompactRoots();
         Routines.Clear();
         DelayedCalls.Clear();
         Prefs.Save();
+        Sdk.Shutdown();
         if (_logFile != null)
         {
             Log.RemoveSink(_logFile);
@@ -111,6 +95,8 @@ public sealed class Engine
     public Preferences Prefs { get; }
     public RandomSource Random { get; }
     public InputState Input { get; }
+    /// <summary>The ad, analytics, remote-configuration and attribution SDKs (sandboxes unless replaced).</summary>
+    public SdkServices Sdk { get; }
 
     /// <summary>The backend the window host draws with; null when headless.</summary>
     public IRenderBackend? Renderer { get; set; }
@@ -123,6 +109,11 @@ public sealed class Engine
 
     /// <summary>Root objects in creation order (the loaded scenes and the kept objects).</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Set when a destroyed root left the roots; they are compacted at the end of the frame.</summary>
+    internal bool RootsDirty { get; set; }
+
+    internal List<IEngineSystem> SystemList => _systems;
 
     // ---------------------------------------------------------------- systems
 
@@ -286,31 +277,10 @@ public sealed class Engine
     }
 
     /// <summary>Requests destruction of an object and its children at the end of the frame (or after a delay in scaled seconds).</summary>
-    public void Destroy(SceneObject obj, float delay = 0f)
-    {
-        if (obj.IsDestroyed) return;
-        if (delay > 0f) { _delayedDestroys.Add((obj, Time.Time + delay)); return; }
-        MarkDestroyed(obj);
-        _destroyQueue.Add(obj);
-    }
-
-    private void MarkDestroyed(SceneObject o)
-    {
-        o.IsDestroyed = true;
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++) Routines.StopAllOf(comps[i]);
-        var ch = o.Transform.ChildList;
-        for (int i = 0; i < ch.Count; i++) MarkDestroyed(ch[i].SceneObject);
-    }
+    public void Destroy(SceneObject obj, float delay = 0f) => _destruction.Request(obj, delay);
 
     /// <summary>Requests destruction of one component at the end of the frame.</summary>
-    public void DestroyComponent(Component c)
-    {
-        if (c.DestroyedFlag) return;
-        c.DestroyedFlag = true;
-        Routines.StopAllOf(c);
-        _componentDestroyQueue.Add(c);
-    }
+    public void DestroyComponent(Component c) => _destruction.Request(c);
 
     // ---------------------------------------------------------------- look-ups
 
@@ -392,7 +362,7 @@ public sealed class Engine
     /// <summary>
     /// Reports a change of application focus to every enabled component that listens for it. A call
     /// that repeats the current state raises nothing: the application starts focused, so a host that
-    /// reports focus at launch raises no gain.
+    /// reports focus at launch raises no gain. A loss writes unsaved preference values out.
     /// </summary>
     public void SetFocus(bool hasFocus)
     {
@@ -400,6 +370,9 @@ public sealed class Engine
         HasFocus = hasFocus;
         Log.Info(hasFocus ? "Application focus gained" : "Application focus lost");
         Lifecycle.RaiseFocus(hasFocus);
+        // the game may not come back (a phone kills a game in the background): values set without
+        // an explicit save, also those set by the focus handlers just now, reach storage here
+        if (!hasFocus) Prefs.SaveIfChanged();
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> real seconds. Input must be sampled into <see cref="Input"/> first.</summary>
@@ -443,7 +416,7 @@ public sealed class Engine
         Lifecycle.RunUpdatePhase();
         Routines.RunPhase();
         DelayedCalls.RunPhase();
-        RunDelayedDestroys();
+        _destruction.RunDelayed();
         Lifecycle.RunLateUpdatePhase();
 
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
@@ -453,110 +426,31 @@ public sealed class Engine
         Input.EndFrame();
     }
 
-    private void RunDelayedDestroys()
-    {
-        if (_delayedDestroys.Count == 0) return;
-        double now = Time.Time + 1e-6;
-        int w = 0;
-        for (int i = 0; i < _delayedDestroys.Count; i++)
-        {
-            var d = _delayedDestroys[i];
-            if (d.Obj.IsDestroyed) continue;
-            if (now >= d.Due) Destroy(d.Obj);
-            else _delayedDestroys[w++] = d;
-        }
-        _delayedDestroys.RemoveRange(w, _delayedDestroys.Count - w);
-    }
-
     private void EndOfFrame()
     {
         if (_screenshotKeyDown && !App.HasPendingCaptures) App.RequestNumberedScreenshot();
         _screenshotKeyDown = false;
         App.ServeCaptures(Renderer);
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
-        ProcessDestroyQueue();
+        _destruction.Process();
         Scenes.ApplyPendingLoad();
         CompactRoots();
         Lifecycle.Compact();
-    }
-
-    private void ProcessDestroyQueue()
-    {
-        // destruction callbacks may destroy more: loop until quiet
-        if (_processingDestroys) return; // a callback that loads a scene at once: the running pass takes the rest
-        _processingDestroys = true;
-        try { RunDestroyPasses(); }
-        finally { _processingDestroys = false; }
-    }
-
-    private bool _processingDestroys;
-
-    private void RunDestroyPasses()
-    {
-        for (int guard = 0; guard < 16 && (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0); guard++)
-        {
-            // callbacks may queue more: each pass works on a swapped-out list, new requests land in the other
-            if (_componentDestroyQueue.Count > 0)
-            {
-                (_componentDestroyQueue, _componentDestroying) = (_componentDestroying, _componentDestroyQueue);
-                for (int i = 0; i < _componentDestroying.Count; i++)
-                {
-                    var c = _componentDestroying[i];
-                    Lifecycle.Finalise(c);
-                    c.SceneObject.RemoveComponentInternal(c);
-                }
-                _componentDestroying.Clear();
-            }
-            if (_destroyQueue.Count > 0)
-            {
-                (_destroyQueue, _destroying) = (_destroying, _destroyQueue);
-                for (int i = 0; i < _destroying.Count; i++) FinaliseTree(_destroying[i], detach: true);
-                _destroying.Clear();
-            }
-        }
-    }
-
-    private void FinaliseTree(SceneObject o, bool detach)
-    {
-        if (o.Finalised) { if (detach) Detach(o); return; }
-        o.Finalised = true;
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnObjectDestroyed(o);
-        var comps = o.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-            Lifecycle.Finalise(comps[i]);
-        var ch = o.Transform.ChildList;
-        for (int i = ch.Count - 1; i >= 0; i--) FinaliseTree(ch[i].SceneObject, detach: false);
-        if (detach) Detach(o);
-    }
-
-    private void Detach(SceneObject o)
-    {
-        if (o.Transform.Parent != null) o.Transform.DetachFromParentInternal();
-        else if (o.InRoots)
-        {
-            // removed in one pass at the end of the destructions: many roots may go in one frame
-            o.InRoots = false;
-            _rootsDirty = true;
-        }
     }
 
     internal void UnloadAllScenes()
     {
         var doomed = new List<SceneObject>();
         foreach (var r in _roots) if (!r.KeptAcrossLoads) doomed.Add(r);
-        foreach (var r in doomed) { if (!r.IsDestroyed) MarkDestroyed(r); }
-        foreach (var r in doomed) FinaliseTree(r, detach: true);
-        _destroyQueue.RemoveAll(o => !o.KeptAcrossLoads);
-        _delayedDestroys.RemoveAll(d => !d.Obj.KeptAcrossLoads);
-        ProcessDestroyQueue();
+        _destruction.DestroyNow(doomed);
         CompactRoots();
         Lifecycle.Compact();
     }
 
     private void CompactRoots()
     {
-        if (!_rootsDirty) return;
-        _rootsDirty = false;
+        if (!RootsDirty) return;
+        RootsDirty = false;
         int w = 0;
         for (int i = 0; i < _roots.Count; i++)
         {

@@ -1,16 +1,5 @@
 namespace Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One line of the debug log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
-/// <summary>Where log lines go besides the in-memory record (console, file).</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
 /// <summary>
 /// The debug log at three levels. Safe to call from any thread. Every line is kept in memory
 /// (bounded) so tests can assert on it, and forwarded to the attached sinks.

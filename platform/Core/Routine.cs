@@ -29,24 +29,3 @@ public sealed class Routine
     /// <summary>Ends the routine at once. Harmless when already ended.</summary>
     public void Stop() => IsRunning = false;
 }
-
-/// <summary>Yield to resume after this many seconds of scaled time. Reusable: the value is read at each yield.</summary>
-public sealed class WaitSeconds
-{
-    public WaitSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; set; }
-}
-
-/// <summary>Yield to resume after this many real seconds (unaffected by the time scale). Reusable.</summary>
-public sealed class WaitRealSeconds
-{
-    public WaitRealSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; set; }
-}
-
-/// <summary>Yield to resume on the first frame the condition holds.</summary>
-public sealed class WaitUntil
-{
-    public WaitUntil(Func<bool> condition) => Condition = condition;
-    public Func<bool> Condition { get; }
-}

@@ -10,7 +10,7 @@ public sealed class SceneManager
     /// <summary>Progress a background load gains per frame before it holds at 0.9.</summary>
     public const float BackgroundProgressPerFrame = 0.3f;
 
-    /// <summary>Progress the head background load gains at the start of each frame (a load here takes no real work; this paces it).</summary>
+    /// <summary>Progress each background load gains at the start of each frame (a load here takes no real work; this paces it).</summary>
     public float BackgroundProgressStep { get; set; } = BackgroundProgressPerFrame;
 
     private readonly Engine _engine;
@@ -62,7 +62,10 @@ public sealed class SceneManager
         _pendingLoad = i;
     }
 
-    /// <summary>Starts a background load. Loads queue behind each other; only the first progresses.</summary>
+    /// <summary>
+    /// Starts a background load. Every load progresses up to 0.9 on its own; they activate in the
+    /// order they were started, and the first switch drops the others.
+    /// </summary>
     public SceneLoadOperation? LoadSceneAsync(string name)
     {
         int i = IndexOf(name);
@@ -89,12 +92,18 @@ public sealed class SceneManager
         ApplyPendingLoad();
     }
 
-    /// <summary>Advances the head background load; called at the start of each frame.</summary>
+    /// <summary>
+    /// Advances every background load; called at the start of each frame. A load waiting behind
+    /// another still reports progress, so a caller that waits for 0.9 on it is never left hanging.
+    /// </summary>
     internal void AdvanceBackground()
     {
-        if (_background.Count == 0) return;
-        var op = _background[0];
-        if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + MathF.Max(0f, BackgroundProgressStep));
+        float step = MathF.Max(0f, BackgroundProgressStep);
+        for (int i = 0; i < _background.Count; i++)
+        {
+            var op = _background[i];
+            if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + step);
+        }
     }
 
     /// <summary>End of frame: a plain load wins; else an allowed background load at 0.9 activates.</summary>

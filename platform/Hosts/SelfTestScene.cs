@@ -80,6 +80,10 @@ public static class SelfTestScene
     /// <summary>Where the self-test's HUD bar sits in window pixels, and how much of it is filled.</summary>
     public const float BarX = 20, BarY = 120, BarW = 300, BarH = 40, BarFill = 0.5f;
     public const float PanelX = 20, PanelY = 20, PanelW = 300, PanelH = 80;
+    /// <summary>Where the self-test's UI sprite (plain blue texture, white tint) sits in window pixels.</summary>
+    public const float SpriteX = 340, SpriteY = 20, SpriteSize = 60;
+
+    private static readonly Sprite BlueSprite = new("blue", new Texture("blue", 2, 2, new[] { Color.Blue, Color.Blue, Color.Blue, Color.Blue }));
 
     /// <summary>A small HUD: a rounded panel with text, a half-filled bar, a radial fill and a world-space label.</summary>
     public static void UI(Engine e, int w, int h, List<UIDrawCommand> list)
@@ -90,6 +94,8 @@ public static class SelfTestScene
             Kind = UIDrawKind.Text, X = PanelX, Y = PanelY, Width = PanelW, Height = PanelH, Color = Color.Black,
             Text = "Score 42 – café", FontSize = 34, Alignment = TextAnchor.MiddleCenter, Wrap = true,
         });
+        // a sprite right after text: the texture must survive the change from text quads to triangles
+        list.Add(new UIDrawCommand { Kind = UIDrawKind.Rect, X = SpriteX, Y = SpriteY, Width = SpriteSize, Height = SpriteSize, Color = Color.White, Sprite = BlueSprite, FillAmount = 1 });
         list.Add(new UIDrawCommand
         {
             Kind = UIDrawKind.Rect, X = BarX, Y = BarY, Width = BarW, Height = BarH, Color = new Color(0.9f, 0.1f, 0.1f),

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Audio;
 using Platform.Rendering;
 using Platform.Services;
 using Raylib_cs;
@@ -77,11 +78,15 @@ public static class WindowHost
         }
         int exit = 0;
         RaylibRenderer? renderer = null;
+        IAudioOutput? audio = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             renderer = new RaylibRenderer();
+            // without a sound device the null output keeps the game silent; CreateOrNull says so once
+            audio = RaylibAudioOutput.CreateOrNull(engine.Log);
+            AudioSystem.Of(engine).UseOutput(audio);
             if (!string.IsNullOrEmpty(selfTest)) renderer.UISource = SelfTestScene.UI;
             engine.Renderer = renderer;
             Started?.Invoke(engine, renderer);
@@ -96,6 +101,11 @@ public static class WindowHost
         {
             engine.Renderer = null;
             renderer?.Dispose();
+            if (audio != null)
+            {
+                AudioSystem.Of(engine).UseOutput(null);
+                audio.Dispose();
+            }
             Raylib.CloseWindow();
             try { Directory.Delete(scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
@@ -152,6 +162,8 @@ public static class WindowHost
             BeforeFrame?.Invoke(engine);
             engine.App.ScreenWidth = Raylib.GetScreenWidth();
             engine.App.ScreenHeight = Raylib.GetScreenHeight();
+            // taps on the sandbox's test ads never reach the game
+            engine.Sdk.Overlay.HandlePointer(engine.Input, engine.App.ScreenWidth, engine.App.ScreenHeight);
             Raylib.BeginDrawing();
             engine.RunFrame(ran == 0 ? 1f / 60f : dt);
             Rlgl.DrawRenderBatchActive();
@@ -180,6 +192,10 @@ public static class WindowHost
     private static void SampleInput(InputState input)
     {
         for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Ray));
+        // a tap that went down and up between two frames (a slow frame) shows only in the press queue
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            for (int i = 0; i < KeyMap.Length; i++)
+                if ((int)KeyMap[i].Ray == k) input.PressKey(KeyMap[i].Key);
         // Horizontal and Vertical come from the held keys inside the input state; the look axis
         // comes from Q/E and a right-button drag, on the keyboard source
         float look = (Down(KeyboardKey.E) ? 1f : 0f) - (Down(KeyboardKey.Q) ? 1f : 0f);

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
+    private readonly TriggerTracker _triggerTracker;
     private readonly List<BodyRecord> _bodies = new();
     private readonly List<BodyRecord> _statics = new();
     private readonly Dictionary<ulong, Collider> _shapeMap = new();
@@ -54,11 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
     private readonly List<Arbiter> _newContacts = new();
     private readonly List<IDynamicTreeProxy> _proxyHits = new();
     private readonly List<Collider> _tmpColliders = new();
-    private List<TriggerPair> _prevPairs = new();
-    private List<TriggerPair> _curPairs = new();
-    private readonly List<TriggerEvent> _events = new();
     private readonly List<(Collider Self, Collider Other, Vector3 Point)> _contactEvents = new();
-    private WorldShape[] _triggerShapes = new WorldShape[16];
     private int _nextId;
     private Vector3 _gravity = new(0, -9.81f, 0);
 
@@ -67,6 +64,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
         _engine = engine;
         _world = new World { SolveMode = SolveMode.Deterministic, Gravity = ShapeMath.JV(_gravity) };
         _world.IslandDeactivated += OnIslandDeactivated;
+        _triggerTracker = new TriggerTracker(engine.Log);
         StepLength = engine.Time.FixedDeltaTime > 0 ? engine.Time.FixedDeltaTime : 1f / 60f;
     }
 
@@ -400,9 +398,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
         _world.Step(dt, false);
         SyncBodiesToTransforms();
         StepCount++;
-        ComputeTriggers();
+        _triggerTracker.Compute(_triggers, _world.DynamicTree, _shapeMap);
         CollectContacts();
-        DispatchTriggers();
+        _triggerTracker.Dispatch();
         DispatchContacts();
     }
 
@@ -620,25 +618,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
         rec.SyncedVersion = t.Version;
     }
 
-    // ================================================================ triggers
-
-    private struct TriggerPair
-    {
-        public ulong Key;
-        public Collider A, B;
-        public SceneObject? BodyObjA, BodyObjB;
-    }
-
-    private enum EventKind : byte { Enter, Stay, Exit }
-
-    private struct TriggerEvent
-    {
-        public EventKind Kind;
-        public TriggerPair Pair;
-    }
-
     // cached delegates: sorting through them allocates nothing
-    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
     private static readonly Comparison<Collider> ById = static (x, y) => x.Id.CompareTo(y.Id);
     private static readonly Comparison<RaycastHit> ByDistance = static (x, y) =>
     {
@@ -646,150 +626,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, ITransformListener
         return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
     };
 
-    private static bool PairAllowed(Collider a, Collider b)
-    {
-        var oa = a.Owner; var ob = b.Owner;
-        if (oa == null && ob == null) return false;
-        return oa != ob;
-    }
-
     private static bool Live(Collider c) => !c.IsDestroyed;
-
-    private void AddPair(Collider a, Collider b)
-    {
-        if (b.Id < a.Id) (a, b) = (b, a);
-        _curPairs.Add(new TriggerPair
-        {
-            Key = ((ulong)(uint)a.Id << 32) | (uint)b.Id,
-            A = a, B = b,
-            BodyObjA = a.Owner?.Transform.SceneObject,
-            BodyObjB = b.Owner?.Transform.SceneObject,
-        });
-    }
-
-    private void ComputeTriggers()
-    {
-        _curPairs.Clear();
-        int n = _triggers.Count;
-        if (_triggerShapes.Length < n) _triggerShapes = new WorldShape[Math.Max(n, _triggerShapes.Length * 2)];
-        for (int i = 0; i < n; i++) _triggerShapes[i] = WorldShape.Of(_triggers[i]);
-
-        for (int i = 0; i < n; i++)
-        {
-            var tr = _triggers[i];
-            if (!Live(tr)) continue;
-            ref readonly var ts = ref _triggerShapes[i];
-            var tb = ts.Bounds;
-
-            _proxyHits.Clear();
-            var box = new JBoundingBox(ShapeMath.JV(tb.Min), ShapeMath.JV(tb.Max));
-            _world.DynamicTree.Query(_proxyHits, box);
-            for (int k = 0; k < _proxyHits.Count; k++)
-            {
-                if (_proxyHits[k] is not RigidBodyShape rs || !_shapeMap.TryGetValue(rs.ShapeId, out var other)) continue;
-                if (!Live(other) || !PairAllowed(tr, other)) continue;
-                var os = WorldShape.Of(other);
-                if (!tb.Intersects(os.Bounds) || !ShapeMath.Overlap(ts, os)) continue;
-                AddPair(tr, other);
-            }
-
-            for (int j = i + 1; j < n; j++)
-            {
-                var tr2 = _triggers[j];
-                if (!Live(tr2) || !PairAllowed(tr, tr2)) continue;
-                ref readonly var ts2 = ref _triggerShapes[j];
-                if (!tb.Intersects(ts2.Bounds) || !ShapeMath.Overlap(ts, ts2)) continue;
-                AddPair(tr, tr2);
-            }
-        }
-        _proxyHits.Clear();
-        if (_curPairs.Count > 1) _curPairs.Sort(ByKey);
-
-        // diff against the previous step: exits, then enters, then stays
-        _events.Clear();
-        int a = 0, b = 0;
-        var prev = _prevPairs; var cur = _curPairs;
-        while (a < prev.Count || b < cur.Count)
-        {
-            if (b >= cur.Count || (a < prev.Count && prev[a].Key < cur[b].Key)) { _events.Add(new TriggerEvent { Kind = EventKind.Exit, Pair = prev[a] }); a++; }
-            else if (a >= prev.Count || cur[b].Key < prev[a].Key) b++;
-            else { a++; b++; }
-        }
-        a = 0; b = 0;
-        while (b < cur.Count)
-        {
-            if (a < prev.Count && prev[a].Key < cur[b].Key) { a++; continue; }
-            bool existed = a < prev.Count && prev[a].Key == cur[b].Key;
-            _events.Add(new TriggerEvent { Kind = existed ? EventKind.Stay : EventKind.Enter, Pair = cur[b] });
-            if (existed) a++;
-            b++;
-        }
-        // enters were interleaved with stays above; keep exits, then enters, then stays
-        int firstNonExit = 0;
-        while (firstNonExit < _events.Count && _events[firstNonExit].Kind == EventKind.Exit) firstNonExit++;
-        StablePartitionEnters(firstNonExit);
-
-        (_prevPairs, _curPairs) = (_curPairs, _prevPairs);
-    }
-
-    private readonly List<TriggerEvent> _stayScratch = new();
-
-    private void StablePartitionEnters(int start)
-    {
-        _stayScratch.Clear();
-        int w = start;
-        for (int i = start; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            if (e.Kind == EventKind.Enter) _events[w++] = e;
-            else _stayScratch.Add(e);
-        }
-        for (int i = 0; i < _stayScratch.Count; i++) _events[w++] = _stayScratch[i];
-        _stayScratch.Clear();
-    }
-
-    private void DispatchTriggers()
-    {
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            var p = e.Pair;
-            SendTrigger(p.A.SceneObject, p.BodyObjA, e.Kind, p.B);
-            SendTrigger(p.B.SceneObject, p.BodyObjB, e.Kind, p.A);
-        }
-        _events.Clear();
-    }
-
-    private void SendTrigger(SceneObject obj, SceneObject? bodyObj, EventKind kind, Collider other)
-    {
-        SendTriggerTo(obj, kind, other);
-        if (bodyObj != null && bodyObj != obj) SendTriggerTo(bodyObj, kind, other);
-    }
-
-    private void SendTriggerTo(SceneObject obj, EventKind kind, Collider other)
-    {
-        var mask = kind == EventKind.Enter ? LifecycleMask.TriggerEnter : kind == EventKind.Stay ? LifecycleMask.TriggerStay : LifecycleMask.TriggerExit;
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-            var c = comps[i];
-            if (c.IsDestroyed || !c.Created || (c.Mask & mask) == 0) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.Enter: c.OnTriggerEnter(other); break;
-                    case EventKind.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _engine.Log.Error($"{(kind == EventKind.Enter ? "OnTriggerEnter" : kind == EventKind.Stay ? "OnTriggerStay" : "OnTriggerExit")} of {c} failed: {ex}");
-            }
-        }
-    }
 
     // ================================================================ contacts
 

@@ -119,6 +119,8 @@ public sealed unsafe partial class RaylibRenderer
         _ui.Clear();
         UISystem.Of(engine).BuildDrawList(w, h, _ui);
         UISource?.Invoke(engine, w, h, _ui);
+        // the sandbox networks' test ads cover everything of the game's
+        engine.Sdk.Overlay.Build(w, h, _ui);
     }
 
     /// <summary>World-space commands, inside the 3D pass: depth-tested against the scene, no depth writes, both sides.</summary>
@@ -260,6 +262,9 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.CheckRenderBatchLimit(n * 3);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Triangles);
+        // rlBegin resets the texture of a draw whose mode it changes (after text quads, say), so the
+        // texture is set again once the draw has its mode
+        Rlgl.SetTexture(texId);
         Tint(col);
         for (int i = 1; i + 1 < n; i++)
         {
@@ -422,6 +427,7 @@ public sealed unsafe partial class RaylibRenderer
         // one run of quads for the whole text: rlgl splits a full batch between quads by itself
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
         Tint(col);
         for (int l = 0; l < lines; l++)
         {

@@ -3,11 +3,6 @@ using System.Net.NetworkInformation;
 
 namespace Platform.Services;
 
-/// <summary>Internet reachability as the system reports it.</summary>
-public enum Reachability { NotReachable = 0, ViaCarrierDataNetwork = 1, ViaLocalAreaNetwork = 2 }
-
-public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }
-
 /// <summary>Application services: quit, links, frame rate, orientation, reachability, memory, clocks, data folder, screen capture.</summary>
 public sealed class AppServices
 {
@@ -24,19 +19,8 @@ public sealed class AppServices
         ForceOffline = engine.Options.ForceOffline;
     }
 
-    /// <summary>
-    /// The user's data folder for this game: $XDG_DATA_HOME/HoleArena, else ~/.local/share/HoleArena
-    /// (the platform's local application data folder where neither is known).
-    /// </summary>
-    public static string DefaultDataDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // the XDG rules ignore a relative value
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "HoleArena");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home)) return System.IO.Path.Combine(home, ".local", "share", "HoleArena");
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "HoleArena");
-    }
+    /// <summary>The user's data folder for this game (see <see cref="DataFolder.Default"/>); null when no absolute folder can be found.</summary>
+    public static string? DefaultDataDirectory() => DataFolder.Default();
 
     /// <summary>The persistent data folder, or null when nothing persists (tests).</summary>
     public string? PersistentDataPath { get; }
@@ -99,8 +83,11 @@ public sealed class AppServices
         return Reachability.NotReachable;
     }
 
-    /// <summary>Physical memory in megabytes (the limit of the process's container where one is set).</summary>
-    public int SystemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>Physical memory in megabytes (the limit of the process's container where one is set), unless <see cref="SystemMemorySizeOverride"/> is set.</summary>
+    public int SystemMemorySize => SystemMemorySizeOverride ?? (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    /// <summary>When set, reported as <see cref="SystemMemorySize"/> (tests of low-memory devices).</summary>
+    public int? SystemMemorySizeOverride { get; set; }
 
     /// <summary>Addresses accepted by <see cref="OpenUrl"/>, in order (every host records them).</summary>
     public List<string> OpenedUrls { get; } = new();

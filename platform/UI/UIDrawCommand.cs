@@ -3,8 +3,6 @@ using Platform.Rendering;
 
 namespace Platform.UI;
 
-public enum UIDrawKind { Rect, Text }
-
 /// <summary>
 /// One thing the UI asks the renderer to draw, produced by the UI system's layout in draw order
 /// (back to front). Screen-space commands carry a rectangle in window pixels (origin top-left, y

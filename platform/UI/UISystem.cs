@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Platform.UI;
 
 /// <summary>
-/// The UI of one engine: lays out the canvases, builds the draw list for the renderer and turns the
-/// pointer into UI events.
+/// The UI of one engine: lays out the canvases, builds the draw list for the renderer, hit-tests the
+/// pointer and hands it to <see cref="PointerEvents"/>, which turns it into UI events.
 /// </summary>
 /// <remarks>
 /// Layout runs at the start of every frame (before the pointer events) and again when the renderer
@@ -18,8 +18,6 @@ namespace Platform.UI;
 /// </remarks>
 public sealed class UISystem : IEngineSystem
 {
-    private enum Ev { Down, Up, Click, BeginDrag, Drag, EndDrag, Drop }
-
     private struct Batch
     {
         public Canvas Canvas;
@@ -56,20 +54,15 @@ public sealed class UISystem : IEngineSystem
     private readonly List<Batch> _batches = new();
     private readonly List<int> _order = new();
     private readonly List<Node> _nodes = new();
-    private readonly PointerEventData _data = new();
+    private readonly PointerEvents _pointer;
     private int _canvasSeq;
     private readonly Dictionary<Canvas, int> _canvasSeqs = new();
 
-    private bool _wasDown;
-    private bool _hasLast;
-    private Vector2 _lastPos;
-    private bool _dragging;
-    private bool _eligibleForClick;
-    private bool _pressOverUI;
-    private SceneObject? _clickObj;
-    private SceneObject? _dragObj;
-
-    private UISystem(Engine engine) => _engine = engine;
+    private UISystem(Engine engine)
+    {
+        _engine = engine;
+        _pointer = new PointerEvents(engine.Log);
+    }
 
     public static UISystem Of(Engine engine) => engine.GetOrAddSystem(e => new UISystem(e));
 
@@ -80,16 +73,16 @@ public sealed class UISystem : IEngineSystem
     public static bool IsPointerOverUI(Engine engine) => engine.GetSystem<UISystem>()?.PointerOverUI ?? false;
 
     /// <summary>See <see cref="IsPointerOverUI(Engine)"/>; as of this frame's pointer events.</summary>
-    public bool PointerOverUI { get; private set; }
+    public bool PointerOverUI => _pointer.OverUI;
 
     /// <summary>The topmost object under the pointer at this frame's events, or null.</summary>
-    public SceneObject? Hovered { get; private set; }
+    public SceneObject? Hovered => _pointer.Hovered;
 
     /// <summary>How far (window pixels) a held pointer moves before a drag begins.</summary>
-    public float DragThreshold { get; set; } = 10f;
+    public float DragThreshold { get => _pointer.DragThreshold; set => _pointer.DragThreshold = value; }
 
     /// <summary>The event data the pointer events carry (reused).</summary>
-    public PointerEventData PointerData => _data;
+    public PointerEventData PointerData => _pointer.Data;
 
     internal void RegisterCanvas(Canvas c)
     {
@@ -412,171 +405,18 @@ public sealed class UISystem : IEngineSystem
 
     public void OnFrameStart()
     {
-        if (_canvases.Count == 0 && !_wasDown)
+        if (_canvases.Count == 0 && !_pointer.Held)
         {
             _nodes.Clear(); _batches.Clear(); _order.Clear();
-            PointerOverUI = false; Hovered = null;
-            _wasDown = _engine.Input.PointerDown;
+            _pointer.Idle(_engine.Input.PointerDown);
             return;
         }
         int w = _engine.App.ScreenWidth, h = _engine.App.ScreenHeight;
         Layout(w, h);
         var input = _engine.Input;
         var pos = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
-        bool down = input.PointerDown;
-        var hit = Raycast(pos);
-        Hovered = hit;
-        var d = _data;
-        d.Delta = _hasLast ? pos - _lastPos : Vector2.Zero;
-        d.Position = pos;
-        d.PointerEnter = hit;
-        if (down && !_wasDown) Press(hit, pos);
-        else if (down) Held(pos, hit);
-        else if (_wasDown) Release(hit);
-        _wasDown = down;
-        _lastPos = pos;
-        _hasLast = true;
-        PointerOverUI = hit != null || (down && _pressOverUI);
+        _pointer.Update(pos, input.PointerDown, Raycast(pos));
     }
 
-    private void Press(SceneObject? hit, Vector2 pos)
-    {
-        var d = _data;
-        d.PressPosition = pos;
-        d.UseDragThreshold = true;
-        d.Dragging = false;
-        d.PointerDrag = null;
-        d.PointerPress = null;
-        _dragging = false;
-        _eligibleForClick = true;
-        _pressOverUI = hit != null;
-        _clickObj = null;
-        _dragObj = null;
-        if (hit == null) return;
-        // the drag and click targets are fixed at the press, before any handler can change the tree
-        _clickObj = FindHandler(hit, Ev.Click);
-        _dragObj = FindHandler(hit, Ev.BeginDrag) ?? FindHandler(hit, Ev.Drag) ?? FindHandler(hit, Ev.EndDrag);
-        d.PointerDrag = _dragObj;
-        var downObj = FindHandler(hit, Ev.Down);
-        d.PointerPress = downObj ?? _clickObj;
-        if (downObj != null) Raise(downObj, Ev.Down);
-    }
-
-    private void Held(Vector2 pos, SceneObject? hit)
-    {
-        var d = _data;
-        if (d.PointerPress != null && d.PointerPress.GetComponent<Button>() is { } pressed)
-            pressed.ShowPressed(hit != null && FindHandler(hit, Ev.Click) == d.PointerPress);
-        if (_dragObj != null && !_dragObj.IsAlive()) { _dragObj = null; d.PointerDrag = null; }
-        if (_dragObj != null && !_dragging)
-        {
-            var moved = pos - d.PressPosition;
-            bool start = d.UseDragThreshold ? moved.LengthSquared() >= DragThreshold * DragThreshold : d.Delta != Vector2.Zero;
-            if (start)
-            {
-                _dragging = true;
-                d.Dragging = true;
-                _eligibleForClick = false; // a drag never ends in a click
-                Raise(_dragObj, Ev.BeginDrag);
-                if (d.PointerPress != null && d.PointerPress != _dragObj)
-                {
-                    // the drag takes the gesture from a press handler elsewhere: release it now
-                    Raise(d.PointerPress, Ev.Up);
-                    d.PointerPress = null;
-                }
-            }
-        }
-        if (_dragging && _dragObj != null && d.Delta != Vector2.Zero) Raise(_dragObj, Ev.Drag);
-    }
-
-    private void Release(SceneObject? hit)
-    {
-        var d = _data;
-        var press = d.PointerPress;
-        if (press != null) Raise(press, Ev.Up);
-        if (_eligibleForClick && _clickObj != null)
-        {
-            var clickNow = hit == null ? null : FindHandler(hit, Ev.Click);
-            if (clickNow == _clickObj) Raise(_clickObj, Ev.Click);
-        }
-        if (_dragging)
-        {
-            // the drop reaches what lies under the pointer before the drag ends
-            var dropObj = hit == null ? null : FindHandler(hit, Ev.Drop);
-            if (dropObj != null) Raise(dropObj, Ev.Drop);
-            if (_dragObj != null) Raise(_dragObj, Ev.EndDrag);
-        }
-        _dragging = false;
-        d.Dragging = false;
-        d.PointerPress = null;
-        d.PointerDrag = null;
-        _clickObj = null;
-        _dragObj = null;
-        _pressOverUI = false;
-    }
-
-    private static bool Handles(Component c, Ev ev) => ev switch
-    {
-        Ev.Down => c is IPointerDownHandler,
-        Ev.Up => c is IPointerUpHandler,
-        Ev.Click => c is IPointerClickHandler,
-        Ev.BeginDrag => c is IBeginDragHandler,
-        Ev.Drag => c is IDragHandler,
-        Ev.EndDrag => c is IEndDragHandler,
-        Ev.Drop => c is IDropHandler,
-        _ => false,
-    };
-
-    /// <summary>The object itself or its nearest ancestor with an enabled handler for the event.</summary>
-    private static SceneObject? FindHandler(SceneObject? start, Ev ev)
-    {
-        for (var t = start?.Transform; t != null; t = t.Parent)
-        {
-            var o = t.SceneObject;
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var cs = o.ComponentList;
-            for (int i = 0; i < cs.Count; i++)
-                if (Handles(cs[i], ev) && cs[i].IsActiveAndEnabled) return o;
-        }
-        return null;
-    }
-
-    private void Raise(SceneObject o, Ev ev)
-    {
-        if (o.IsDestroyed) return;
-        var cs = o.ComponentList;
-        var d = _data;
-        for (int i = 0; i < cs.Count; i++)
-        {
-            var c = cs[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (ev)
-                {
-                    case Ev.Down: if (c is IPointerDownHandler a) a.OnPointerDown(d); break;
-                    case Ev.Up: if (c is IPointerUpHandler u) u.OnPointerUp(d); break;
-                    case Ev.Click: if (c is IPointerClickHandler k) k.OnPointerClick(d); break;
-                    case Ev.BeginDrag: if (c is IBeginDragHandler bd) bd.OnBeginDrag(d); break;
-                    case Ev.Drag: if (c is IDragHandler dr) dr.OnDrag(d); break;
-                    case Ev.EndDrag: if (c is IEndDragHandler ed) ed.OnEndDrag(d); break;
-                    case Ev.Drop: if (c is IDropHandler dp) dp.OnDrop(d); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _engine.Log.Error($"UI {ev} handler of {c} failed: {ex}");
-            }
-        }
-    }
-
-    public void OnObjectDestroyed(SceneObject obj)
-    {
-        if (_clickObj == obj) _clickObj = null;
-        if (_dragObj == obj) _dragObj = null;
-        if (_data.PointerPress == obj) _data.PointerPress = null;
-        if (_data.PointerDrag == obj) _data.PointerDrag = null;
-        if (_data.PointerEnter == obj) _data.PointerEnter = null;
-        if (Hovered == obj) Hovered = null;
-    }
+    public void OnObjectDestroyed(SceneObject obj) => _pointer.Forget(obj);
 }

@@ -28,20 +28,8 @@ internal sealed class FlowFixture
     public SceneObject Hurry = null!, PauseScreen = null!, Help = null!;
     public Text TimerLabel = null!;
 
-    public static void ResetStatics()
-    {
-        GameManager.Instance = null;
-        GameManager.levelCompleteStatus = LevelCompleteStatus.None;
-        Timer.Instance = null;
-        UIToggleHandler.Instance = null;
-        HoleMover.Instance = null;
-        CoinManager.Instance = null;
-        SoundsHandler.Instance = null;
-        SoundManager.Instance = null;
-        Hole.Instance = null;
-        LevelHandler.Instance = null;
-        SkinHandler.Instance = null;
-    }
+    /// <summary>The former name of <see cref="TestStatics.Reset"/>, for tests written against it.</summary>
+    public static void ResetStatics() => TestStatics.Reset();
 
     /// <summary>Names of the clips played so far, in order.</summary>
     public List<string> Played()
@@ -63,7 +51,7 @@ internal sealed class FlowFixture
     /// <param name="prefs">Preferences written before the scene starts.</param>
     public static FlowFixture Create(Action<GameManager>? configure = null, Action<Engine>? prefs = null)
     {
-        ResetStatics();
+        TestStatics.Reset();
         var f = new FlowFixture();
         var (engine, host) = TestEngine.Create(_ => { });
         f.Engine = engine;

@@ -62,7 +62,7 @@ public class FlowPanelsTests
     [Fact]
     public void Unset_objects_are_skipped()
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var (engine, host) = TestEngine.Create();
         var panels = engine.CreateObject("p").AddComponent<UIToggleHandler>();
         host.Step();

@@ -21,11 +21,11 @@ public sealed class HoleLevelTests : IDisposable
 
     public HoleLevelTests()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();
     }
 
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static LevelDataInfo?[] Table(params int[] required)
     {

@@ -99,8 +99,8 @@ internal sealed class HoleFixture
 
 public sealed class HolePlayerTests : IDisposable
 {
-    public HolePlayerTests() => HoleStatics.Reset();
-    public void Dispose() => HoleStatics.Reset();
+    public HolePlayerTests() => TestStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     [Theory]
     [InlineData(1.25f, 1.25f, 1.5625f)]
@@ -367,12 +367,12 @@ public sealed class HolePlayerTests : IDisposable
 
 public sealed class HoleDeathTests : IDisposable
 {
-    public HoleDeathTests() => HoleStatics.Reset();
-    public void Dispose() { HoleStatics.Reset(); FlowFixture.ResetStatics(); }
+    public HoleDeathTests() => TestStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static (FlowFixture, Hole, SceneObject, ParticleSystem) Stage()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         var f = FlowFixture.Create();
         var e = f.Engine;
         Hole? hole = null; SceneObject? canvas = null; ParticleSystem? dead = null;
@@ -419,13 +419,13 @@ public sealed class HoleDeathTests : IDisposable
 
 public sealed class HolePhysicsTests : IDisposable
 {
-    public HolePhysicsTests() => HoleStatics.Reset();
-    public void Dispose() => HoleStatics.Reset();
+    public HolePhysicsTests() => TestStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     [Fact]
     public void With_real_physics_an_object_that_fits_is_pulled_in_swallowed_and_paid_while_a_large_one_stays()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         var (engine, host) = TestEngine.Create();
         var wallet = engine.CreateObject("Wallet").AddComponent<CoinManager>();
         var parts = HoleFactory.CreatePlayerHole(engine, Vector3.Zero);
@@ -447,8 +447,8 @@ public sealed class HolePhysicsTests : IDisposable
 
 public sealed class HoleAllocationTests : IDisposable
 {
-    public HoleAllocationTests() => HoleStatics.Reset();
-    public void Dispose() => HoleStatics.Reset();
+    public HoleAllocationTests() => TestStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     [Fact]
     public void Pulling_an_object_and_flying_coins_allocate_nothing_per_step()
@@ -458,23 +458,22 @@ public sealed class HoleAllocationTests : IDisposable
         var (_, _, _, col) = f.Item(new Vector3(1, 0, 0));
         f.Hole.Enter(col);
         for (int i = 0; i < 10; i++) f.Hole.Stay(col);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) f.Hole.Stay(col);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        NoAllocation.Assert(() =>
+        {
+            for (int i = 0; i < 1000; i++) f.Hole.Stay(col);
+        });
 
         f.CoinLabel.Transform.Position = new Vector3(0, 1.2f, 25f);
         f.Hole.generateCoin(5);
         f.Host.Run(5);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        NoAllocation.Assert(() => f.Host.Run(60));
     }
 }
 
 public sealed class HoleFactoryTests : IDisposable
 {
-    public HoleFactoryTests() => HoleStatics.Reset();
-    public void Dispose() => HoleStatics.Reset();
+    public HoleFactoryTests() => TestStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     /// <summary>
     /// An invisible world-space label under <paramref name="camera"/>, 6 units ahead near the top-right
@@ -492,7 +491,7 @@ public sealed class HoleFactoryTests : IDisposable
     [Fact]
     public void Coins_flying_in_the_camera_space_reach_its_target_while_the_camera_follows_a_moving_hole()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         var (engine, host) = TestEngine.Create();
         var cam = engine.CreateObject("Main Camera");
         cam.Transform.Position = new Vector3(0f, 16.78f, -15.76f);

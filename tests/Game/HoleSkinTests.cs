@@ -13,11 +13,11 @@ public sealed class HoleSkinTests : IDisposable
 
     public HoleSkinTests()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();
     }
 
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private (SkinHandler, SceneObject) Build(string[] childNames, Action<SkinHandler>? configure = null, bool withHole = true)
     {

@@ -14,11 +14,11 @@ public sealed class HoleSoundTests : IDisposable
 
     public HoleSoundTests()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();
     }
 
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private static AudioClip Clip(string name) => new(name, new float[4]);
 

@@ -1,24 +1,7 @@
-using AdsPackage;
-using HoleArena.Game;
-
 namespace Tests.Game;
 
-/// <summary>
-/// Clears the registered instances of the wallet, UI sound, hole, levels, skins and gameplay sound.
-/// A test engine is never unloaded, so its components would otherwise still count as live in the
-/// next test. Tests call it when they start and when they end.
-/// </summary>
+/// <summary>The former name of <see cref="TestStatics.Reset"/>, for tests written against it.</summary>
 internal static class HoleStatics
 {
-    public static void Reset()
-    {
-        CoinManager.Instance = null;
-        SoundManager.Instance = null;
-        Hole.Instance = null;
-        LevelHandler.Instance = null;
-        SkinHandler.Instance = null;
-        SoundsHandler.Instance = null;
-        GameManager.Instance = null;
-        HoleMover.Instance = null;
-    }
+    public static void Reset() => TestStatics.Reset();
 }

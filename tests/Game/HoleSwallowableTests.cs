@@ -15,13 +15,13 @@ public sealed class HoleSwallowableTests : IDisposable
 
     public HoleSwallowableTests()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         (_engine, _) = TestEngine.Create();
         _host = new HeadlessHost(_engine, 0.035f); // ten frames per default swallow
         PhysicsWorld.Of(_engine).Gravity = Vector3.Zero;
     }
 
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private (ObjectDefiner, SwallowableItem, RigidBody) Item(Vector3 at, Action<SwallowableItem>? tune = null)
     {

@@ -9,7 +9,7 @@ namespace Tests.Game;
 
 public class RivalsAiTests : IDisposable
 {
-    public void Dispose() => FlowFixture.ResetStatics();
+    public void Dispose() => TestStatics.Reset();
 
     [Theory]
     [InlineData(RivalAgentKind.None, false, "NavMeshAgent not found!", LogLevel.Error)]
@@ -251,8 +251,6 @@ public class RivalsAiTests : IDisposable
         f.Host.Run(120);
         Assert.NotNull(hunter.TargetItem);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Run(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        NoAllocation.Assert(() => f.Host.Run(120));
     }
 }

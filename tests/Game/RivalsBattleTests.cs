@@ -9,7 +9,7 @@ namespace Tests.Game;
 
 public class RivalsBattleTests : IDisposable
 {
-    public void Dispose() => FlowFixture.ResetStatics();
+    public void Dispose() => TestStatics.Reset();
 
     private sealed class Stage
     {

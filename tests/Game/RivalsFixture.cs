@@ -21,7 +21,7 @@ internal sealed class RivalsFixture
 
     public static RivalsFixture Create(Engine? engine = null, HeadlessHost? host = null)
     {
-        if (engine == null) FlowFixture.ResetStatics();
+        if (engine == null) TestStatics.Reset();
         var f = new RivalsFixture();
         if (engine == null) (f.Engine, f.Host) = TestEngine.Create();
         else { f.Engine = engine; f.Host = host!; }

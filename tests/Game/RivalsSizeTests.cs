@@ -9,11 +9,11 @@ namespace Tests.Game;
 
 public class RivalsSizeTests : IDisposable
 {
-    public void Dispose() => FlowFixture.ResetStatics();
+    public void Dispose() => TestStatics.Reset();
 
     private static (Engine, HeadlessHost, EnemyDefiner) Definer(Action<EnemyDefiner>? tune = null, float frameTime = 1f / 60f)
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var (engine, _) = TestEngine.Create();
         var host = new HeadlessHost(engine, frameTime);
         var d = new EnemyDefiner();
@@ -188,7 +188,7 @@ public class RivalsSizeTests : IDisposable
     [Fact]
     public void The_hole_passes_under_an_object_too_big_for_it_without_shoving_it()
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var (e, host) = TestEngine.Create();
         Hole? hole = null;
         SceneObject? bench = null;

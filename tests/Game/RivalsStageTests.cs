@@ -13,12 +13,12 @@ namespace Tests.Game;
 /// </summary>
 public class RivalsStageTests : IDisposable
 {
-    public void Dispose() => FlowFixture.ResetStatics();
+    public void Dispose() => TestStatics.Reset();
 
     [Fact]
     public void Stage_with_rivals_levels_up_brings_in_the_big_ones_and_settles_both_battles()
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Seed = 3, Headless = true });
         var probe = GamePlayProbe.Register(engine, new GamePlaySceneOptions { ObjectCount = 600 });
         engine.Scenes.LoadImmediately(0);
@@ -90,7 +90,7 @@ public class RivalsStageTests : IDisposable
     [Fact]
     public void In_the_stage_driving_onto_a_deadly_object_fails_it()
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Seed = 5, Headless = true });
         var probe = GamePlayProbe.Register(engine, new GamePlaySceneOptions { ObjectCount = 200, Traffic = false });
         engine.Scenes.LoadImmediately(0);

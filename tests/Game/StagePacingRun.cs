@@ -7,14 +7,15 @@ namespace Tests.Game;
 
 /// <summary>
 /// One stage of the real scene played headless by the human-like bot, in a process of its own: the
-/// test assembly's entry point runs it (<c>dotnet Tests.dll pacing SEED STAGE</c>) so the pacing test
-/// can play its seeds side by side (the game's scene singletons allow one stage a process).
+/// test assembly's entry point (<see cref="ChildProcessMain"/>) runs it for <c>dotnet Tests.dll pacing
+/// SEED STAGE</c>, so the pacing test can play its seeds side by side (the game's scene singletons
+/// allow one stage a process).
 /// </summary>
 internal static class StagePacingRun
 {
     public const string Command = "pacing";
 
-    public static int Main(string[] args)
+    public static int Run(string[] args)
     {
         if (args.Length != 3 || args[0] != Command
             || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)

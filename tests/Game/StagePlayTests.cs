@@ -19,7 +19,7 @@ public class StagePlayTests
 
     private static (Engine Engine, HeadlessHost Host, GamePlayProbe Probe) Load()
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 3 });
         engine.Scenes.Register("Splash", _ => { });
         engine.Scenes.Register("MainMenu", _ => { });

@@ -15,7 +15,7 @@ public class StageSceneTests
 {
     private static (Engine Engine, HeadlessHost Host, GamePlaySceneParts Parts) Load(GamePlaySceneOptions? options = null, Action<Engine>? prefs = null)
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
         prefs?.Invoke(engine);
         engine.Scenes.Register("Splash", _ => { });
@@ -25,33 +25,6 @@ public class StageSceneTests
         var host = new HeadlessHost(engine);
         host.Step();
         return (engine, host, probe.Parts!);
-    }
-
-    [Fact]
-    public void Build_list_keeps_splash_menu_and_the_hole_game_in_order()
-    {
-        var engine = new Engine(new EngineOptions { Headless = true });
-        HoleArena.BuildList.Register(engine);
-        Assert.Equal("Splash", engine.Scenes.NameOf(0));
-        Assert.Equal("MainMenu", engine.Scenes.NameOf(1));
-        Assert.Equal("GamePlayQD", engine.Scenes.NameOf(2));
-        Assert.Equal(2, HoleArena.BuildList.StartIndex);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Front_end_placeholders_pass_on_to_the_hole_game(int index)
-    {
-        FlowFixture.ResetStatics();
-        var engine = new Engine(new EngineOptions { Headless = true });
-        HoleArena.BuildList.Register(engine);
-        engine.Scenes.LoadImmediately(index);
-        var host = new HeadlessHost(engine);
-        host.Step();
-        host.Step();
-        Assert.Equal("GamePlayQD", engine.Scenes.ActiveScene.Name);
-        Assert.NotNull(GameManager.Instance);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Tests.Game;
 
 public class TrafficTests : IDisposable
 {
-    public void Dispose() => FlowFixture.ResetStatics();
+    public void Dispose() => TestStatics.Reset();
 
     private sealed class Road
     {
@@ -32,7 +32,7 @@ public class TrafficTests : IDisposable
 
     private static Road Make(int waypoints = 3, Func<Road, Template?[]?>? templates = null, bool path = true, Action<PathTrafficManager>? tune = null)
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var r = new Road();
         (r.Engine, r.Host) = TestEngine.Create();
         PhysicsWorld.Of(r.Engine).Gravity = Vector3.Zero;
@@ -190,9 +190,10 @@ public class TrafficTests : IDisposable
         var r = Make(tune: m => { m.maxCars = 2; m.spawnInterval = 0.5f; });
         RunRecording(r, 2.0);
         Assert.Equal(2, r.Spawned.Count);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        r.Host.Run(120); // several cycles that find nothing missing
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        NoAllocation.Assert(() =>
+        {
+            r.Host.Run(120); // several cycles that find nothing missing
+        });
     }
 
     [Fact]
@@ -240,7 +241,7 @@ public class TrafficTests : IDisposable
     [Fact]
     public void Street_loop_cars_fall_into_a_hole_that_fits_them_and_drive_past_one_that_does_not()
     {
-        FlowFixture.ResetStatics();
+        TestStatics.Reset();
         var (engine, host) = TestEngine.Create();
         PhysicsWorld.Of(engine).Gravity = Vector3.Zero;
         var loop = new[] { new Vector3(0, 0, 0), new Vector3(40, 0, 0), new Vector3(40, 0, 40), new Vector3(0, 0, 40) };

@@ -89,13 +89,14 @@ public class WorldTests
         Building(s, new Vector3(0, 0, -5), colliders: 2);
         var label = s.Engine.CreateObject("label").AddComponent(new UIFollowBillboard { target = s.Hole.Transform });
         s.Host.Run(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        NoAllocation.Assert(() =>
         {
-            s.Hole.Transform.Position = new Vector3(i % 2 == 0 ? 0f : 10f, 0, 0); // fade and unfade every frame
-            s.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                s.Hole.Transform.Position = new Vector3(i % 2 == 0 ? 0f : 10f, 0, 0); // fade and unfade every frame
+                s.Host.Step();
+            }
+        });
         Assert.Equal(s.Hole.Transform.Position + label.offset, label.Transform.Position);
     }
 

@@ -18,11 +18,11 @@ public sealed class CoinWalletTests : IDisposable
 
     public CoinWalletTests()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();
     }
 
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private Text Label(string name) => _engine.CreateObject(name).AddComponent<Text>();
 
@@ -163,11 +163,11 @@ public sealed class AnimateTextTests : IDisposable
 
     public AnimateTextTests()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();
     }
 
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private (AnimateText, Text) Make(float duration)
     {

@@ -16,11 +16,11 @@ public sealed class SoundSettingTests : IDisposable
 
     public SoundSettingTests()
     {
-        HoleStatics.Reset();
+        TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();
     }
 
-    public void Dispose() => HoleStatics.Reset();
+    public void Dispose() => TestStatics.Reset();
 
     private int Clicks() => AudioSystem.Of(_engine).Recorded.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == "click");
 

@@ -120,14 +120,15 @@ public class AnimationTests
         host.Step();
         string[] triggers = { "WinDance", "IdleDance", "FunnyDance" };
         for (int i = 0; i < 30; i++) { a.SetTrigger(triggers[i % 3]); a.Advance(0.1f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        NoAllocation.Assert(() =>
         {
-            if (i % 20 == 0) a.SetTrigger(triggers[(i / 20) % 3]);
-            if (i % 50 == 0) a.CrossFade("IdleDance", 0.2f);
-            a.Advance(1f / 60f);
-            _ = a.GetCurrentAnimatorStateInfo(0).NormalizedTime;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 600; i++)
+            {
+                if (i % 20 == 0) a.SetTrigger(triggers[(i / 20) % 3]);
+                if (i % 50 == 0) a.CrossFade("IdleDance", 0.2f);
+                a.Advance(1f / 60f);
+                _ = a.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+            }
+        });
     }
 }

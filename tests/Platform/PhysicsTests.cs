@@ -703,9 +703,7 @@ public class PhysicsTests
             }
         }
         Run(240); // settle, and let every list reach its working size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        NoAllocation.Assert(() => Run(60));
         Assert.NotEmpty(overlaps);
         Assert.NotEmpty(rays);
     }

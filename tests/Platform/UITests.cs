@@ -251,9 +251,10 @@ public class UILayoutTests
         var cmds = new List<UIDrawCommand>();
         var sys = UISystem.Of(engine);
         for (int i = 0; i < 5; i++) { UIFixture.Pointer(host, 270, 480, i % 2 == 0); sys.BuildDrawList(540, 960, cmds); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) { host.Step(); sys.BuildDrawList(540, 960, cmds); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        NoAllocation.Assert(() =>
+        {
+            for (int i = 0; i < 20; i++) { host.Step(); sys.BuildDrawList(540, 960, cmds); }
+        });
     }
 }
 

@@ -218,16 +218,17 @@ public class NavMeshAgentSteadyStateTests
         // warm up the buffers, then measure the per-frame work of a hunt
         var target = new Vector3(20, 0, 36);
         for (int i = 0; i < 5; i++) { agent.SetDestination(target); agent.OnUpdate(); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 240; frame++)
+        NoAllocation.Assert(() =>
         {
-            target = new Vector3(28 + 3 * MathF.Sin(frame * 0.05f), 0, 36);
-            agent.SetDestination(target);
-            agent.OnUpdate();
-            _ = agent.RemainingDistance;
-            NavMeshSystem.Of(engine).SamplePosition(target, out _, 10f, NavMesh.AllAreas);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int frame = 0; frame < 240; frame++)
+            {
+                target = new Vector3(28 + 3 * MathF.Sin(frame * 0.05f), 0, 36);
+                agent.SetDestination(target);
+                agent.OnUpdate();
+                _ = agent.RemainingDistance;
+                NavMeshSystem.Of(engine).SamplePosition(target, out _, 10f, NavMesh.AllAreas);
+            }
+        });
         Assert.True(agent.RemainingDistance < 12f, $"still {agent.RemainingDistance} m away");
         Assert.True(agent.Transform.Position.Z > 25.5f, "has not got round the building");
     }

@@ -133,6 +133,8 @@ public class WindowTests
                 if (l < 0.3f) dark++; else if (l > 0.9f) light++;
             }
         Assert.True(dark > 200 && light > dark, $"panel text: {dark} dark, {light} light pixels");
+        var sprite = png.At((int)(SelfTestScene.SpriteX + SelfTestScene.SpriteSize / 2), (int)(SelfTestScene.SpriteY + SelfTestScene.SpriteSize / 2));
+        Assert.True(sprite.B > 200 && sprite.R < 60 && sprite.G < 60, $"UI sprite after text {sprite}");
     }
 
     [Fact]

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Platform;
+using Platform.UI;
+
+namespace AdsPackage;
+
+/// <summary>What <see cref="AdBreakSetup.Add"/> made, for tests and tools.</summary>
+public sealed class AdBreakParts
+{
+    public required AdTimer Timer { get; init; }
+    public required SceneObject Canvas { get; init; }
+    public required Text TimerText { get; init; }
+    public required SceneObject TimerThings { get; init; }
+    public required SceneObject Panel { get; init; }
+    /// <summary>Bound to <see cref="AdTimer.ClosePanel"/>.</summary>
+    public required Button ContinueWithAd { get; init; }
+    /// <summary>Bound to <see cref="AdTimer.ClosePanelWithOutAds"/>.</summary>
+    public required Button ContinueWithoutAd { get; init; }
+}
+
+/// <summary>
+/// Scene data of a scene's ad break: an <see cref="AdTimer"/> with its countdown chip (below the
+/// hole level at the top left of the HUD) and the ad-break panel, whose two buttons are bound to the
+/// countdown's exits. The canvas sorts above the gameplay HUD and its panels, so the ad break is
+/// never hidden behind a result or pause panel.
+/// </summary>
+public static class AdBreakSetup
+{
+    /// <summary>Sorting order of the ad-break canvas; the gameplay HUD uses 10.</summary>
+    public const int CanvasOrder = 20;
+
+    private static readonly Color Chip = new(0.08f, 0.09f, 0.13f, 0.55f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    private static readonly Color Card = new(0.13f, 0.15f, 0.22f, 1f);
+    private static readonly Color Accent = new(0.55f, 0.3f, 0.9f, 1f);
+    private static readonly Color Green = new(0.25f, 0.78f, 0.38f, 1f);
+    private static readonly Color Blue = new(0.22f, 0.55f, 0.98f, 1f);
+    private static readonly Color Outline = new(0f, 0f, 0f, 0.8f);
+
+    /// <summary>Adds the ad break to the scene being built; <paramref name="adDelay"/> is the countdown in seconds.</summary>
+    public static AdBreakParts Add(Engine e, float adDelay = 90f)
+    {
+        var canvas = e.CreateObject("AdBreakCanvas");
+        canvas.Layer = Platform.Physics.Layers.UI;
+        canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = CanvasOrder });
+        var root = canvas.Transform;
+
+        // countdown chip: a caption over the time left
+        var things = Rect(e, "AdTimerThings", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -124), new(140, 62));
+        things.AddComponent(new Image { Color = Chip, CornerRadius = 18, RaycastTarget = false });
+        var caption = Label(e, "AdTimerCaption", things.Transform, "AD BREAK IN", 16, new Color(1f, 1f, 1f, 0.8f));
+        Place(caption.SceneObject, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0, -4), new(0, 20));
+        var timerText = Label(e, "AdTimerText", things.Transform, "01:30", 30, Color.White);
+        Place(timerText.SceneObject, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0, 3), new(0, 36));
+        timerText.Outline = Outline;
+
+        // the panel: full screen, so nothing behind it takes the pointer while the game is paused
+        var panel = Rect(e, "AdBreakPanel", root, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        panel.AddComponent(new Image { Color = Dim });
+        var card = Rect(e, "Card", panel.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 20), new(440, 420));
+        card.AddComponent(new Image { Color = Card, CornerRadius = 28, RaycastTarget = false });
+        var band = Rect(e, "TitleBand", card.Transform, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), Vector2.Zero, new(0, 88));
+        band.AddComponent(new Image { Color = Accent, CornerRadius = 28, RaycastTarget = false });
+        var title = Label(e, "Title", band.Transform, "AD BREAK", 40, Color.White);
+        title.Outline = Outline;
+        title.GetComponent<RectTransform>()!.Stretch();
+        var body = Label(e, "Subtitle", card.Transform, "Time for a short break.\nThe game waits for you.", 26, new Color(1f, 1f, 1f, 0.85f));
+        Place(body.SceneObject, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0, -110), new(-40, 90));
+        var withAd = CardButton(e, card.Transform, "ContinueWithAdButton", "CONTINUE WITH AD", Green, 1);
+        var withoutAd = CardButton(e, card.Transform, "ContinueWithoutAdButton", "CONTINUE", Blue, 0);
+
+        var holder = e.CreateObject("AdTimer");
+        var timer = holder.AddComponent(new AdTimer
+        {
+            adDelay = adDelay,
+            timerText = timerText,
+            timerThings = things,
+            adBreakPanel = panel,
+        });
+        withAd.OnClick.AddPersistentListener(timer.ClosePanel);
+        withoutAd.OnClick.AddPersistentListener(timer.ClosePanelWithOutAds);
+
+        return new AdBreakParts
+        {
+            Timer = timer, Canvas = canvas, TimerText = timerText, TimerThings = things, Panel = panel,
+            ContinueWithAd = withAd, ContinueWithoutAd = withoutAd,
+        };
+    }
+
+    /// <summary>A wide button on the card; <paramref name="slot"/> counts from the card's bottom.</summary>
+    private static Button CardButton(Engine e, Transform card, string name, string caption, Color color, int slot)
+    {
+        var b = Rect(e, name, card, new(0.5f, 0f), new(0.5f, 0f), new(0.5f, 0f), new(0, 30 + slot * 86), new(340, 70));
+        b.AddComponent(new Image { Color = color, CornerRadius = 35 });
+        var t = Label(e, "Caption", b.Transform, caption, 30, Color.White);
+        t.Outline = new Color(0f, 0f, 0f, 0.35f);
+        t.GetComponent<RectTransform>()!.Stretch();
+        return b.AddComponent(new Button());
+    }
+
+    private static Text Label(Engine e, string name, Transform parent, string value, float size, Color color)
+    {
+        var o = e.CreateObject(name, parent);
+        o.AddComponent(new RectTransform());
+        return o.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, Alignment = TextAnchor.MiddleCenter, Wrap = true });
+    }
+
+    private static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var o = e.CreateObject(name, parent);
+        o.AddComponent(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = pos, SizeDelta = size });
+        return o;
+    }
+
+    private static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var rt = o.GetComponent<RectTransform>()!;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
+    }
+}

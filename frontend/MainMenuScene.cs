@@ -1,0 +1,213 @@
+using System.Numerics;
+using HoleArena.Kit;
+using Platform;
+using Platform.Audio;
+using Platform.Rendering;
+using Platform.UI;
+
+namespace HoleArena.Frontend;
+
+/// <summary>What the last build of the main menu made, for tests and tools.</summary>
+public sealed class MainMenuSceneParts
+{
+    public required GameManagerMainMenu Menu { get; init; }
+    public required CatShopParts Shop { get; init; }
+    public required SceneObject MenuPanel { get; init; }
+    public required SceneObject SkinStrip { get; init; }
+    public required SceneObject ExitPanel { get; init; }
+    public required SceneObject LoadingOverlay { get; init; }
+    public required Image LoadingFill { get; init; }
+    public required SceneObject HolePreview { get; init; }
+    /// <summary>Every button of the menu by its object's name.</summary>
+    public required Dictionary<string, Button> Buttons { get; init; }
+}
+
+/// <summary>
+/// Builds the scene "MainMenu" (build index 1): the city with a hole whose rim shows the selected
+/// skin, the menu panel (title, Play, skins, the store, developer and privacy links, share and exit),
+/// the cat shop and the mode-selection panel, the exit prompt, the share notice and the loading
+/// overlay with its bar. Every control is bound here, as scene data, to the menu, the shop or a
+/// panel switch; the thirteen interstitial placements ride on controls a player meets on the way.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string SceneName = "MainMenu";
+
+    /// <summary>The parts made by the most recent build (main thread only).</summary>
+    public static MainMenuSceneParts? Last { get; private set; }
+
+    /// <summary>The preview material, shared with every build of the menu in the run, so a chosen skin stays on it.</summary>
+    private static readonly Material VemoMat = new("VemoMat", Color.White);
+    private static Texture[]? _skinTextures;
+
+    private static readonly Material HoleInside = new("menu_hole_inside", new Color(0.03f, 0.03f, 0.05f)) { Unlit = true };
+    private static readonly Material Crate = new("menu_crate", new Color(0.86f, 0.6f, 0.3f));
+    private static readonly Material Cone = new("menu_cone", new Color(1f, 0.45f, 0.15f));
+
+    /// <param name="links">The configured addresses.</param>
+    /// <param name="voiceStageScene">The scene the mode panel's animal-voice button loads.</param>
+    public static SceneBuilder Builder(FrontendLinks links, string voiceStageScene) => engine => Build(engine, links, voiceStageScene);
+
+    public static void Build(Engine e, FrontendLinks links, string voiceStageScene)
+    {
+        KitScene.AddSceneKit(e); // first: its canvas is the one the exit dialog opens in
+        MenuBackdrop.Build(e, new Vector3(0f, 8.5f, -14f), new Vector3(0f, 0f, -1.8f), seed: 11);
+        _skinTextures ??= SkinTextures.Create();
+        VemoMat.MainTexture ??= _skinTextures[0];
+        var preview = BuildHolePreview(e);
+
+        var canvas = MenuUi.Canvas(e, "MenuCanvas", 10);
+        var root = canvas.Transform;
+        var buttons = new Dictionary<string, Button>();
+
+        // ---- the menu panel
+        var menuPanel = MenuUi.Fill(e, "MenuPanel", root);
+        menuPanel.AddComponent(new AdsPackage.BannerAdz()); // the banners show while the menu panel does
+        var shade = MenuUi.Rect(e, "TitleShade", menuPanel.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 250));
+        MenuUi.Box(shade, new Color(0.05f, 0.08f, 0.2f, 0.3f));
+        MenuUi.Label(e, "TitleTop", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
+        MenuUi.Label(e, "TitleBottom", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -164), new Vector2(520, 80), "ARENA", 70, MenuUi.Gold, outline: true);
+
+        var skins = Add(buttons, MenuUi.Button(e, "SkinsButton", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 0), new Vector2(200, 60), MenuUi.Purple, "SKINS", 28));
+        var skinStrip = MenuUi.Rect(e, "MenuSkins", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 74), new Vector2(420, 84));
+        MenuUi.Box(skinStrip, MenuUi.Chip, 42f);
+        var swatches = new Button[_skinTextures.Length];
+        for (int i = 0; i < swatches.Length; i++)
+        {
+            float x = (i - (swatches.Length - 1) * 0.5f) * 78f;
+            var sw = MenuUi.Rect(e, "SkinSwatch" + i, skinStrip.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(64, 64));
+            sw.AddComponent(new Image { Sprite = new Sprite(_skinTextures[i].Name, _skinTextures[i]), CornerRadius = 32 });
+            swatches[i] = Add(buttons, sw.AddComponent(new Button()));
+        }
+        skinStrip.SetActive(false);
+
+        var play = Add(buttons, MenuUi.Button(e, "PlayButton", menuPanel.Transform, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(320, 110), MenuUi.Green, "PLAY", 60));
+
+        var row = MenuUi.Rect(e, "LinkRow", menuPanel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(520, 80));
+        var rate = Add(buttons, MenuUi.Button(e, "RateButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-208, 0), new Vector2(96, 64), MenuUi.Orange, "RATE", 20));
+        var more = Add(buttons, MenuUi.Button(e, "MoreGamesButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-104, 0), new Vector2(96, 64), MenuUi.Blue, "MORE", 20));
+        var privacy = Add(buttons, MenuUi.Button(e, "PrivacyButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(96, 64), MenuUi.Purple, "PRIVACY", 18));
+        var share = Add(buttons, MenuUi.Button(e, "ShareButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(104, 0), new Vector2(96, 64), MenuUi.Pink, "SHARE", 20));
+        var exit = Add(buttons, MenuUi.Button(e, "ExitButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(208, 0), new Vector2(96, 64), MenuUi.Red, "EXIT", 20));
+
+        // ---- the cat shop and the mode panel (hidden until Play)
+        var shop = CatShopPanel.Build(e, root, new Vector3(0f, 0f, -2.2f));
+        shop.CatPanel.SetActive(false);
+        Add(buttons, shop.Back); Add(buttons, shop.Previous); Add(buttons, shop.Next); Add(buttons, shop.Buy); Add(buttons, shop.Select);
+        Add(buttons, shop.GemsAd); Add(buttons, shop.UnlockAd); Add(buttons, shop.HoleArenaMode); Add(buttons, shop.AnimalVoicesMode); Add(buttons, shop.ModeBack);
+
+        // ---- the share notice, the exit prompt and the loading overlay, in front of everything
+        var shareChip = MenuUi.Rect(e, "ShareNotice", root, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(480, 96));
+        MenuUi.Box(shareChip, MenuUi.Ink * new Color(1f, 1f, 1f, 0.94f), 24f);
+        var shareText = shareChip.AddComponent(new Text { FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = true });
+        shareChip.SetActive(false);
+
+        var exitPanel = MenuUi.Screen(e, "ExitPanel", root, MenuUi.Dim);
+        var exitCard = MenuUi.CardWithTitle(e, exitPanel.Transform, new Vector2(0, 20), new Vector2(440, 330), "LEAVING?", MenuUi.Red);
+        MenuUi.Label(e, "Question", exitCard, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(380, 70), "Do you want to exit the game?", 28, Color.White);
+        var exitYes = Add(buttons, MenuUi.Button(e, "ExitYesButton", exitCard, new Vector2(0.5f, 0f), new Vector2(-98, 70), new Vector2(170, 70), MenuUi.Red, "YES", 32));
+        var exitNo = Add(buttons, MenuUi.Button(e, "ExitNoButton", exitCard, new Vector2(0.5f, 0f), new Vector2(98, 70), new Vector2(170, 70), MenuUi.Green, "NO", 32));
+        exitPanel.SetActive(false);
+
+        var loading = MenuUi.Screen(e, "Loading", root, new Color(0.1f, 0.14f, 0.3f, 1f));
+        MenuUi.Label(e, "TitleTop", loading.Transform, new Vector2(0.5f, 0.62f), new Vector2(0, 60), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
+        MenuUi.Label(e, "TitleBottom", loading.Transform, new Vector2(0.5f, 0.62f), new Vector2(0, -22), new Vector2(520, 80), "ARENA", 70, MenuUi.Gold, outline: true);
+        var barBack = MenuUi.Rect(e, "LoadingBar", loading.Transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(420, 44));
+        MenuUi.Box(barBack, new Color(0f, 0f, 0f, 0.45f), 22f);
+        var barFill = MenuUi.Rect(e, "LoadingFill", barBack.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-10, -10));
+        var fill = barFill.AddComponent(new Image { Color = MenuUi.Green, CornerRadius = 17, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
+        MenuUi.Label(e, "LoadingText", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 56), new Vector2(400, 50), "LOADING...", 30, Color.White, outline: true);
+        MenuUi.Label(e, "Tip", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, -80), new Vector2(440, 80), "Tip: small things first. Grow big, then go for the rivals!", 24, new Color(1f, 1f, 1f, 0.8f));
+        loading.SetActive(false);
+
+        KitScene.AddPanelPop(menuPanel, isMainMenu: true);
+        KitScene.AddPanelPops(shop.CatPanel, shop.ModePanel, exitPanel);
+
+        // ---- the menu component, its sound and the 3D views that follow the panels
+        var managers = e.CreateObject("GameManagerMainMenu");
+        var source = managers.AddComponent(new AudioSource { PlayOnAwake = false });
+        var menu = managers.AddComponent(new GameManagerMainMenu
+        {
+            MenuSkins = skinStrip,
+            Loading = loading,
+            VemoMat = VemoMat,
+            VemoTextures = _skinTextures,
+            loadingFillImage = fill,
+            BtnAudioSource = source,
+            gameLink = links.GameStorePage,
+            gameStorePage = links.GameStorePage,
+            developerStorePage = links.DeveloperStorePage,
+            privacyPage = links.MenuPrivacyPage,
+            shareNotice = shareText,
+        });
+        managers.AddComponent(new ShowWithPanel { panel = menuPanel, targets = new SceneObject?[] { preview } });
+        managers.AddComponent(new ShowWithPanel { panel = shop.CatPanel, targets = new SceneObject?[] { shop.CatStage } });
+
+        // ---- scene data: what each control does (the button sound first on every control)
+        var click = Synth.Sweep("menu_click", 1100f, 700f, 0.07f, Waveform.Triangle, volume: 0.45f, attack: 0.003f, decay: 0.05f);
+        foreach (var b in buttons.Values) b.OnClick.AddPersistentListener(() => menu.PlayBtnSound(click));
+        var catPanel = shop.CatPanel;
+        var modePanel = shop.ModePanel;
+
+        play.OnClick.AddPersistentListener(() => { menuPanel.SetActive(false); catPanel.SetActive(true); });
+        play.OnClick.AddPersistentListener(menu.ShowFirstInterstitial);
+        skins.OnClick.AddPersistentListener(() => skinStrip.SetActive(!skinStrip.ActiveSelf));
+        skins.OnClick.AddPersistentListener(menu.ShowEighthInterstitial);
+        for (int i = 0; i < swatches.Length; i++)
+        {
+            int skin = i;
+            swatches[i].OnClick.AddPersistentListener(() => menu.SelectSkin(skin));
+        }
+        rate.OnClick.AddPersistentListener(menu.RateUS);
+        rate.OnClick.AddPersistentListener(menu.ShowTenthInterstitial);
+        more.OnClick.AddPersistentListener(menu.MoreGames);
+        more.OnClick.AddPersistentListener(menu.ShowNinthInterstitial);
+        privacy.OnClick.AddPersistentListener(menu.Privacy);
+        share.OnClick.AddPersistentListener(menu.ShareGameLink);
+        share.OnClick.AddPersistentListener(menu.ShowInterstitial);
+        exit.OnClick.AddPersistentListener(() => exitPanel.SetActive(true));
+        exit.OnClick.AddPersistentListener(menu.ShowExitInterstitial);
+        exitYes.OnClick.AddPersistentListener(menu.ExitYes);
+        exitNo.OnClick.AddPersistentListener(() => exitPanel.SetActive(false));
+        exitNo.OnClick.AddPersistentListener(menu.ShowIAPCrossInterstitial);
+
+        shop.Back.OnClick.AddPersistentListener(() => { catPanel.SetActive(false); menuPanel.SetActive(true); });
+        shop.Back.OnClick.AddPersistentListener(menu.ShowFifthInterstitial);
+        shop.Select.OnClick.AddPersistentListener(menu.ShowSecondInterstitial);
+        shop.Buy.OnClick.AddPersistentListener(menu.ShowSeventhInterstitial);
+        shop.HoleArenaMode.OnClick.AddPersistentListener(menu.MenuPlay);
+        shop.HoleArenaMode.OnClick.AddPersistentListener(menu.ShowThirdInterstitial);
+        shop.AnimalVoicesMode.OnClick.AddPersistentListener(() => e.Scenes.LoadScene(voiceStageScene));
+        shop.AnimalVoicesMode.OnClick.AddPersistentListener(menu.ShowFourthInterstitial);
+        shop.ModeBack.OnClick.AddPersistentListener(() => { modePanel.SetActive(false); catPanel.SetActive(true); });
+        shop.ModeBack.OnClick.AddPersistentListener(menu.ShowSixthInterstitial);
+
+        Last = new MainMenuSceneParts
+        {
+            Menu = menu, Shop = shop, MenuPanel = menuPanel, SkinStrip = skinStrip, ExitPanel = exitPanel,
+            LoadingOverlay = loading, LoadingFill = fill, HolePreview = preview, Buttons = buttons,
+        };
+    }
+
+    private static Button Add(Dictionary<string, Button> buttons, Button b)
+    {
+        buttons[b.SceneObject.Name] = b;
+        return b;
+    }
+
+    /// <summary>A hole on the plaza whose rim wears the preview material, with a few things tipping in.</summary>
+    private static SceneObject BuildHolePreview(Engine e)
+    {
+        var root = e.CreateObject("HolePreview");
+        root.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var rim = e.CreateObject("Rim", root.Transform);
+        rim.AddComponent(new Turntable { degreesPerSecond = 20f });
+        MenuBackdrop.Part(e, rim.Transform, "RimSkin", Mesh.Disc, VemoMat, new Vector3(0f, 0.02f, 0f), new Vector3(3.6f, 1f, 3.6f));
+        MenuBackdrop.Part(e, root.Transform, "Inside", Mesh.Disc, HoleInside, new Vector3(0f, 0.03f, 0f), new Vector3(2.7f, 1f, 2.7f));
+        var crate = MenuBackdrop.Part(e, root.Transform, "Crate", Mesh.Box, Crate, new Vector3(-0.9f, 0.22f, 0.2f), new Vector3(0.5f, 0.5f, 0.5f));
+        crate.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0.45f);
+        var cone = MenuBackdrop.Part(e, root.Transform, "Cone", Mesh.Cone, Cone, new Vector3(0.85f, 0.25f, -0.3f), new Vector3(0.35f, 0.6f, 0.35f));
+        cone.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, -0.5f);
+        return root;
+    }
+}

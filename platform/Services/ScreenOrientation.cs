@@ -1,0 +1,3 @@
+namespace Platform.Services;
+
+public enum ScreenOrientation { Portrait, PortraitUpsideDown, LandscapeLeft, LandscapeRight, AutoRotation }

@@ -1,0 +1,13 @@
+namespace Platform.Services.Sdk;
+
+/// <summary>Where the direct ad network places a banner view: its seven positions, in its own order.</summary>
+public enum AdPosition
+{
+    Top = 0,
+    Bottom = 1,
+    TopLeft = 2,
+    TopRight = 3,
+    BottomLeft = 4,
+    BottomRight = 5,
+    Center = 6,
+}

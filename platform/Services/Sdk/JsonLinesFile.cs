@@ -1,0 +1,97 @@
+using System.Text;
+
+namespace Platform.Services.Sdk;
+
+/// <summary>
+/// An append-only file of one JSON object a line. Each line goes to the system in one unbuffered
+/// write, so a process killed mid-write can tear only the last line; on open a torn last line is cut
+/// off with a warning. Thread-safe. Without a folder, or when the file cannot be opened, lines are
+/// dropped (after one warning).
+/// </summary>
+public sealed class JsonLinesFile : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly Log _log;
+    private readonly string _name;
+    private FileStream? _stream;
+    private bool _failed;
+
+    public JsonLinesFile(string? folder, string fileName, Log log)
+    {
+        _log = log;
+        _name = fileName;
+        Path = folder == null ? null : System.IO.Path.Combine(folder, fileName);
+    }
+
+    /// <summary>The file's path, null when nothing persists.</summary>
+    public string? Path { get; }
+
+    /// <summary>Appends one line (the JSON text must hold no line break; it is written as given).</summary>
+    public void Append(string jsonLine)
+    {
+        if (Path == null) return;
+        byte[] bytes = Encoding.UTF8.GetBytes(jsonLine + "\n");
+        lock (_gate)
+        {
+            if (_failed) return;
+            try
+            {
+                _stream ??= Open(Path);
+                _stream.Write(bytes, 0, bytes.Length);
+                _stream.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                _failed = true;
+                _log.Warning($"{_name} cannot be written ({ex.Message}); its records are dropped for this run.");
+                _stream?.Dispose();
+                _stream = null;
+            }
+        }
+    }
+
+    private FileStream Open(string path)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        CutTornTail(s);
+        s.Seek(0, SeekOrigin.End);
+        return s;
+    }
+
+    /// <summary>Cuts the file after its last line break when the last line is unfinished.</summary>
+    private void CutTornTail(FileStream s)
+    {
+        long len = s.Length;
+        if (len == 0) return;
+        var one = new byte[1];
+        s.Seek(len - 1, SeekOrigin.Begin);
+        if (s.Read(one, 0, 1) == 1 && one[0] == (byte)'\n') return;
+        // walk back in blocks to the last line break
+        const int block = 4096;
+        var buf = new byte[block];
+        long end = len;
+        long keep = 0;
+        while (end > 0)
+        {
+            int n = (int)Math.Min(block, end);
+            s.Seek(end - n, SeekOrigin.Begin);
+            s.ReadExactly(buf, 0, n);
+            int i = Array.LastIndexOf(buf, (byte)'\n', n - 1, n);
+            if (i >= 0) { keep = end - n + i + 1; break; }
+            end -= n;
+        }
+        s.SetLength(keep);
+        s.Flush(true);
+        _log.Warning($"{_name}: the last line was unfinished (the run before ended while writing it); {len - keep} bytes were cut off.");
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _stream?.Dispose();
+            _stream = null;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Platform.Services.Sdk;
+
+/// <summary>
+/// The analytics service the game uses on the desktop: each event is appended to "analytics.jsonl"
+/// in the data folder as {"time": UTC ISO 8601, "name": …, "params": {name: text or number, …}} with
+/// the parameters in the order given. Thread-safe.
+/// </summary>
+public sealed class SandboxAnalytics : IAnalytics, IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly JsonLinesFile _file;
+
+    public SandboxAnalytics(string? dataDirectory, Log log) => _file = new JsonLinesFile(dataDirectory, FileName, log);
+
+    public bool CollectionEnabled { get; private set; }
+    public string? FilePath => _file.Path;
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+
+    public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        if (_file.Path == null) return;
+        var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("name", name ?? "");
+            w.WriteStartObject("params");
+            if (parameters != null)
+                for (int i = 0; i < parameters.Length; i++)
+                {
+                    var p = parameters[i];
+                    if (!p.IsNumber) w.WriteString(p.Name ?? "", p.Text);
+                    else if (double.IsFinite(p.Number)) w.WriteNumber(p.Name ?? "", p.Number);
+                    else w.WriteNull(p.Name ?? "");
+                }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        _file.Append(Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length));
+    }
+
+    public void Dispose() => _file.Dispose();
+}

@@ -1,0 +1,42 @@
+using Platform;
+using Platform.Services.Sdk;
+
+namespace Tests;
+
+/// <summary>
+/// The test assembly's entry point, for tests that need a child process they can kill
+/// (<c>dotnet Tests.dll MODE ARGS</c>). The test runner never calls it.
+/// </summary>
+public static class ChildProcessMain
+{
+    public const string JsonLinesWriter = "sdk-jsonl-writer";
+    public const string WindowAds = "sdk-window-ads";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == JsonLinesWriter) return WriteForever(args[1]);
+        if (args.Length == 2 && args[0] == WindowAds) return Platform.SdkWindowScript.Run(args[1]);
+        if (args.Length >= 1 && args[0] == Game.StagePacingRun.Command) return Game.StagePacingRun.Run(args);
+        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, or Tests.dll " + Game.StagePacingRun.Command + " SEED STAGE");
+        return 2;
+    }
+
+    /// <summary>Appends analytics and attribution records as fast as it can until killed.</summary>
+    private static int WriteForever(string folder)
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        using var analytics = new SandboxAnalytics(folder, log);
+        using var attribution = new SandboxAttribution(folder, log);
+        var extra = new Dictionary<string, string> { ["ad_unit"] = "unit-" + new string('u', 300), ["ad_type"] = "INTER" };
+        Console.WriteLine("writing");
+        for (long i = 0; ; i++)
+        {
+            analytics.LogEvent("ad_impression",
+                new AnalyticsParameter("ad_platform", "AppLovin"), new AnalyticsParameter("ad_source", "Net " + i),
+                new AnalyticsParameter("ad_unit_name", new string('n', 500)), new AnalyticsParameter("ad_format", "INTER"),
+                new AnalyticsParameter("value", i * 0.001), new AnalyticsParameter("currency", "USD"));
+            attribution.LogAdRevenue("Net " + i, MediationNetworkKind.Mediation, i * 0.001, "USD", extra);
+        }
+    }
+}

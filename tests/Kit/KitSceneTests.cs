@@ -1,0 +1,101 @@
+using AdsPackage;
+using HoleArena.Game;
+using HoleArena.Kit;
+using Platform;
+using Platform.Hosts;
+using Platform.Services;
+using Platform.UI;
+using Tests.Game;
+using Xunit;
+
+namespace Tests.Kit;
+
+/// <summary>The kit's components as the hole game's scene places them.</summary>
+public sealed class KitSceneTests : IDisposable
+{
+    public void Dispose() => TestStatics.Reset();
+
+    private static (Engine, HeadlessHost, GamePlayProbe) HoleGame(bool offline = false)
+    {
+        TestStatics.Reset();
+        var e = new Engine(new EngineOptions { Headless = true, ForceOffline = offline });
+        e.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
+        e.Scenes.Register("Splash", _ => { }); // the hole game is not build index 0
+        var probe = GamePlayProbe.Register(e, new GamePlaySceneOptions { ObjectCount = 60, Rivals = false, Traffic = false });
+        e.Scenes.LoadImmediately(1);
+        return (e, new HeadlessHost(e), probe);
+    }
+
+    [Fact]
+    public void The_hole_game_fades_in_and_its_back_key_opens_the_dialog_above_every_other_canvas()
+    {
+        var (e, host, _) = HoleGame();
+        var fade = BlackOutFadeInOut.Instance!;
+        Assert.True(fade.blackScreenImage!.SceneObject.ActiveSelf);
+        host.Seconds(1f);
+        Assert.False(fade.blackScreenImage.SceneObject.ActiveSelf);
+
+        host.Press(Key.Escape);
+        var dialog = GameBackHandler.Instance!.ExitDialog!;
+        Assert.Equal(0f, e.Time.TimeScale);
+        Assert.Equal(KitScene.KitCanvasName, dialog.Transform.Parent!.SceneObject.Name);
+        int highest = e.FindObjectsOfType<Canvas>().Where(c => c.SceneObject != dialog).Max(c => c.SortingOrder);
+        Assert.True(dialog.GetComponent<Canvas>()!.SortingOrder > highest);
+        host.Step();
+        Assert.Equal(ExitDialogButtonHandler.BackQuestion, dialog.GetComponent<ExitDialogButtonHandler>()!.mainText!.Value);
+    }
+
+    [Fact]
+    public void The_hole_game_s_panels_pop_their_card_and_buttons_while_paused()
+    {
+        var (e, host, probe) = HoleGame();
+        host.Step();
+        var pause = probe.Parts!.Hud.PauseScreen;
+        var anim = pause.GetComponent<PanelAnimator>()!;
+        Assert.Equal("Card", anim.panel!.SceneObject.Name);
+        Assert.Equal(3, anim.buttons!.Length);
+        probe.Parts.Hud.Pause.OnClick.Invoke();
+        Assert.Equal(0f, e.Time.TimeScale);
+        Assert.InRange(anim.panel.LocalScale.X, 0.8f, 0.85f); // its first step already ran one frame on
+        host.Seconds(1f);
+        Assert.Equal(1f, anim.panel.LocalScale.X);
+        Assert.All(anim.buttons, b => Assert.Equal(1f, b!.LocalScale.X));
+        foreach (var p in new[] { probe.Parts.Hud.CompletePanel, probe.Parts.Hud.FailPanel, probe.Parts.Hud.FailEnemyPanel, probe.Parts.Hud.RankPanel })
+            Assert.NotNull(p.GetComponent<PanelAnimator>());
+        Assert.Contains(e.FindObjectsOfType<PanelAnimator>(true), a => a.SceneObject.Name == "AdBreakPanel");
+    }
+
+    [Fact]
+    public void Offline_the_no_internet_panel_shows_at_once_and_stays_through_a_restart()
+    {
+        var (e, host, _) = HoleGame(offline: true);
+        var guard = e.FindObjectsOfType<InternetChecker>().Single();
+        Assert.True(guard.noInternetPanel!.ActiveSelf);
+        host.Frames(10);
+        Assert.True(guard.noInternetPanel.ActiveSelf);
+        e.Scenes.LoadScene(1);
+        host.Step();
+        Assert.True(guard.noInternetPanel.ActiveSelf);
+        Assert.Equal(2, e.FindObjectsOfType<InternetChecker>().Count);
+    }
+
+    [Fact]
+    public void F12_saves_a_dated_screenshot_in_the_data_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kit-shot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            TestStatics.Reset();
+            var e = new Engine(new EngineOptions { Headless = true, DataDirectory = dir });
+            e.Scenes.Register("Shots", en => KitScene.AddScreenshots(en).LocalNow = () => new DateTime(2025, 1, 31, 23, 59, 7));
+            e.Scenes.LoadImmediately(0);
+            var host = new HeadlessHost(e);
+            host.Press(Key.F12);
+            string expected = dir + Path.DirectorySeparatorChar + "Screenshot_20250131_235907.png";
+            Assert.True(e.Log.Contains("Screenshot saved at: " + expected, LogLevel.Info));
+            // the game's own capture was asked for, so the platform's numbered one is not taken as well
+            Assert.DoesNotContain(e.Log.Entries, l => l.Message.Contains("screenshot-1.png"));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
+}
