@@ -210,7 +210,8 @@ public class CatSelectionManager : Component
         var ads = Ads_Manager.Instance;
         if (ads.IsAlive() && KVT_AdIDs.isMMRewardShow)
         {
-            if (!KVT_AdIDs.isMMAdReward) ads!.ShowInterstitial();
+            if (KVT_AdIDs.isMMAdReward) _ = ads!.ShowRewardedVideo();
+            else ads!.ShowInterstitial();
             InterShowCheck = true;
         }
         if (InterShowCheck) return true;

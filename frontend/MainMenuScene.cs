@@ -62,6 +62,7 @@ public static class MainMenuScene
 
         // ---- the menu panel
         var menuPanel = MenuUi.Fill(e, "MenuPanel", root);
+        menuPanel.AddComponent(new AdsPackage.BannerAdz()); // the banners show while the menu panel does
         var shade = MenuUi.Rect(e, "TitleShade", menuPanel.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 250));
         MenuUi.Box(shade, new Color(0.05f, 0.08f, 0.2f, 0.3f));
         MenuUi.Label(e, "TitleTop", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);

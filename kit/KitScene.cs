@@ -160,7 +160,7 @@ public static class KitScene
     /// The dance state machine on <paramref name="model"/>: "IdleDance" (a bob, playing from the
     /// start), "WinDance" (a spin) and "FunnyDance" (a rock from side to side), each reachable from
     /// any state by the trigger of its name. <paramref name="visual"/> is what moves (the model's
-    /// mesh child; the model itself when null).
+    /// mesh child; the model itself when null), from the placement it has now.
     /// </summary>
     public static Animator AddDanceMachine(SceneObject model, Transform? visual = null)
     {
@@ -170,6 +170,28 @@ public static class KitScene
         a.AddState("IdleDance", 1.2f, loop: true, AnimatorMotion.IdleBob, 0.15f);
         a.AddState("WinDance", 1f, loop: true, AnimatorMotion.DanceSpin);
         a.AddState("FunnyDance", 0.5f, loop: true, AnimatorMotion.Wave, 20f);
+        return Finish(a, model, visual);
+    }
+
+    /// <summary>
+    /// The dance state machine for a flat (UI) model, which draws unrotated, so every dance moves it
+    /// instead of turning it: "IdleDance" a bob of <paramref name="bob"/> over two beats, "WinDance"
+    /// hops three times as high, one a beat, "FunnyDance" a slide from side to side over two beats.
+    /// <paramref name="beat"/> is in seconds, <paramref name="bob"/> in the visual's parent units.
+    /// </summary>
+    public static Animator AddFlatDanceMachine(SceneObject model, Transform? visual, float beat, float bob)
+    {
+        var existing = model.GetComponent<Animator>();
+        if (existing != null) return existing;
+        var a = model.AddComponent(new Animator());
+        a.AddState("IdleDance", 2f * beat, loop: true, AnimatorMotion.IdleBob, bob);
+        a.AddState("WinDance", beat, loop: true, AnimatorMotion.IdleBob, 3f * bob);
+        a.AddState("FunnyDance", 2f * beat, loop: true, AnimatorMotion.Sway, 2f * bob);
+        return Finish(a, model, visual);
+    }
+
+    private static Animator Finish(Animator a, SceneObject model, Transform? visual)
+    {
         a.AddTransition(null, "IdleDance", "IdleDance", 0.2f);
         a.AddTransition(null, "WinDance", "WinDance", 0.2f);
         a.AddTransition(null, "FunnyDance", "FunnyDance", 0.2f);
@@ -177,14 +199,14 @@ public static class KitScene
         return a;
     }
 
-    /// <summary>A dance played by trigger on <paramref name="model"/>'s state machine (made when missing). Bind <see cref="AnimationDefiner.doDance"/> to a control.</summary>
+    /// <summary>A dance played by trigger on <paramref name="model"/>'s state machine (a 3D one made when missing). Bind <see cref="AnimationDefiner.doDance"/> to a control.</summary>
     public static AnimationDefiner AddDanceTrigger(SceneObject model, DanceType dance, Transform? visual = null)
     {
         AddDanceMachine(model, visual);
         return model.AddComponent(new AnimationDefiner { danceType = dance });
     }
 
-    /// <summary>A dance played by cross-fade on <paramref name="model"/>'s state machine (made when missing). Bind <see cref="AnimationDefiners.doDance"/> to a control.</summary>
+    /// <summary>A dance played by cross-fade on <paramref name="model"/>'s state machine (a 3D one made when missing). Bind <see cref="AnimationDefiners.doDance"/> to a control.</summary>
     public static AnimationDefiners AddDanceCrossFade(SceneObject model, DanceType dance, Transform? visual = null)
     {
         AddDanceMachine(model, visual);

@@ -11,4 +11,9 @@ public enum AnimatorMotion
     DanceSpin,
     /// <summary>Rocks side to side about the forward axis; amplitude in degrees (default 15).</summary>
     Wave,
+    /// <summary>
+    /// Slides side to side along the parent's x axis and back once per cycle; amplitude in metres
+    /// (default 0.1). A movement without rotation, so it also shows on UI objects, which draw unrotated.
+    /// </summary>
+    Sway,
 }

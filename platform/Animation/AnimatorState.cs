@@ -34,6 +34,7 @@ public sealed class AnimatorState
         AnimatorMotion.IdleBob => 0.1f,
         AnimatorMotion.DanceSpin => 360f,
         AnimatorMotion.Wave => 15f,
+        AnimatorMotion.Sway => 0.1f,
         _ => 0f,
     };
 
@@ -50,6 +51,8 @@ public sealed class AnimatorState
                 return new AnimatorPose(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Amplitude * u * MathUtil.Deg2Rad));
             case AnimatorMotion.Wave:
                 return new AnimatorPose(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Amplitude * MathF.Sin(turn) * MathUtil.Deg2Rad));
+            case AnimatorMotion.Sway:
+                return new AnimatorPose(new Vector3(Amplitude * MathF.Sin(turn), 0f, 0f), Quaternion.Identity);
             default:
                 return AnimatorPose.Rest;
         }

@@ -192,6 +192,10 @@ public static class WindowHost
     private static void SampleInput(InputState input)
     {
         for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Ray));
+        // a tap that went down and up between two frames (a slow frame) shows only in the press queue
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            for (int i = 0; i < KeyMap.Length; i++)
+                if ((int)KeyMap[i].Ray == k) input.PressKey(KeyMap[i].Key);
         // Horizontal and Vertical come from the held keys inside the input state; the look axis
         // comes from Q/E and a right-button drag, on the keyboard source
         float look = (Down(KeyboardKey.E) ? 1f : 0f) - (Down(KeyboardKey.Q) ? 1f : 0f);

@@ -26,3 +26,21 @@ internal static class AdsFixtureSteps
         return n;
     }
 }
+
+/// <summary>An ad-break countdown that tells whether something restarted it.</summary>
+internal sealed class TimerProbe
+{
+    private readonly AdsPackage.AdTimer _timer;
+
+    public TimerProbe(AdsFixture f)
+    {
+        _timer = f.Engine.CreateObject("AdTimer").AddComponent(new AdsPackage.AdTimer { adDelay = 1000f });
+        f.Step();
+    }
+
+    /// <summary>Lets the countdown run below its full delay, so that a restart shows.</summary>
+    public void Run(AdsFixture f) { f.StepSeconds(0.5f); Assert.False(Restarted); }
+
+    /// <summary>The countdown stands at its full delay again (less the frame that ran since).</summary>
+    public bool Restarted => _timer.CurrentTime > 999.9f;
+}

@@ -45,6 +45,49 @@ public sealed class DisplayComponentTests : IDisposable
         Assert.True(seen.Count > 10); // the model moves from frame to frame
     }
 
+    [Theory]
+    [InlineData(DanceType.IdleDance)]
+    [InlineData(DanceType.WinDance)]
+    [InlineData(DanceType.FunnyDance)]
+    public void A_flat_model_s_dances_move_it_without_turning_it(DanceType dance)
+    {
+        var (e, host) = Empty();
+        var model = e.CreateObject("Animal");
+        var animator = KitScene.AddFlatDanceMachine(model, model.Transform, 0.5f, 7f);
+        var d = KitScene.AddDanceCrossFade(model, dance);
+        host.Step();
+        d.doDance();
+        host.Frames(30);
+        Assert.Equal(dance.ToString(), Playing(animator));
+        float minX = 0f, maxX = 0f, minY = 0f, maxY = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            var p = model.Transform.LocalPosition;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+            Assert.Equal(System.Numerics.Quaternion.Identity, model.Transform.LocalRotation);
+        }
+        float travel = MathF.Max(maxX - minX, maxY - minY);
+        Assert.True(travel > 5f, $"travel {travel}"); // several UI units: plain to see
+    }
+
+    [Fact]
+    public void The_voice_stage_s_animals_dance_when_their_voice_or_the_music_is_switched()
+    {
+        var (e, host) = KitFixture.Create(en => en.Instantiate(HoleArena.VoiceStage.VoiceStageScene.PlacedAnimalTemplate()));
+        var dancer = e.Find("Dancer")!;
+        var animator = dancer.GetComponent<Animator>()!;
+        host.Step();
+        Assert.Equal("IdleDance", Playing(animator));
+        e.Find("HeadphoneButton")!.GetComponent<global::Platform.UI.Button>()!.OnClick.Invoke();
+        host.Frames(5);
+        Assert.Equal("FunnyDance", Playing(animator));
+        e.Find("SpeakerButton")!.GetComponent<global::Platform.UI.Button>()!.OnClick.Invoke();
+        host.Frames(60);
+        Assert.Equal("WinDance", Playing(animator));
+    }
+
     [Fact]
     public void A_missing_state_warns_and_changes_nothing()
     {

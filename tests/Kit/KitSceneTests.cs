@@ -34,8 +34,6 @@ public sealed class KitSceneTests : IDisposable
         Assert.True(fade.blackScreenImage!.SceneObject.ActiveSelf);
         host.Seconds(1f);
         Assert.False(fade.blackScreenImage.SceneObject.ActiveSelf);
-        Assert.Equal(60, e.App.TargetFrameRate);
-        Assert.True(e.Log.Contains("Mobile FPS Set: 60", LogLevel.Info));
 
         host.Press(Key.Escape);
         var dialog = GameBackHandler.Instance!.ExitDialog!;

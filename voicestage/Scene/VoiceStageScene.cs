@@ -13,7 +13,8 @@ namespace HoleArena.VoiceStage;
 /// animals with their green glows and the shared drag ghost, the reset and pause buttons, the pause
 /// panel, the placed-animal template with its cross, headphone and speaker buttons, the stage
 /// manager with the background music (which starts with the scene) and the click sound of the
-/// scene's buttons. One screen-space canvas at a 540x960 reference, fitted whole into the window.
+/// scene's buttons, after the app kit. The stage's own UI is one screen-space canvas at a 540x960
+/// reference, fitted whole into the window.
 /// </summary>
 public static class VoiceStageScene
 {
@@ -174,14 +175,15 @@ public static class VoiceStageScene
             // the picture sits in a holder that fills the animal, so the holder's rest placement is
             // the origin and its idle bob moves the picture about where the layout puts it
             var dancer = StageUi.Fill(e, "Dancer", root.Transform);
-            var dance = dancer.AddComponent(new Animator());
-            dance.AddState("IdleDance", 2f * 60f / AnimalVoices.BeatsPerMinute, loop: true, AnimatorMotion.IdleBob, 7f);
-            dance.Visual = dancer.Transform;
+            KitScene.AddFlatDanceMachine(dancer, dancer.Transform, 60f / AnimalVoices.BeatsPerMinute, 7f);
             var picObj = StageUi.Rect(e, "AnimalImage", dancer.Transform, new(0.5f, 1f), new(0.5f, 1f), new(0, 0), new(150, 150));
             var picture = StageUi.Picture(picObj, null, rayTarget: true);
             var cross = StageUi.IconButton(e, "CrossButton", root.Transform, new(1f, 1f), new(1f, 1f), new(6, 8), 46, art.Cross);
             var headphone = StageUi.IconButton(e, "HeadphoneButton", root.Transform, new(0.5f, 0f), new(0.5f, 0f), new(-32, 0), 56, art.HeadphoneOn);
             var speaker = StageUi.IconButton(e, "SpeakerButton", root.Transform, new(0.5f, 0f), new(0.5f, 0f), new(32, 0), 56, art.MusicOn);
+            // the animal dances funny when its voice is switched, and its win dance when the music is
+            headphone.OnClick.AddPersistentListener(KitScene.AddDanceCrossFade(dancer, HoleArena.Game.DanceType.FunnyDance).doDance);
+            speaker.OnClick.AddPersistentListener(KitScene.AddDanceTrigger(dancer, HoleArena.Game.DanceType.WinDance).doDance);
             root.AddComponent(new PlacedAnimal
             {
                 animalImage = picture,
