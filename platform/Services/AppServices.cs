@@ -19,19 +19,8 @@ public sealed class AppServices
         ForceOffline = engine.Options.ForceOffline;
     }
 
-    /// <summary>
-    /// The user's data folder for this game: $XDG_DATA_HOME/HoleArena, else ~/.local/share/HoleArena
-    /// (the platform's local application data folder where neither is known).
-    /// </summary>
-    public static string DefaultDataDirectory()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // the XDG rules ignore a relative value
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "HoleArena");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home)) return System.IO.Path.Combine(home, ".local", "share", "HoleArena");
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "HoleArena");
-    }
+    /// <summary>The user's data folder for this game (see <see cref="DataFolder.Default"/>); null when no absolute folder can be found.</summary>
+    public static string? DefaultDataDirectory() => DataFolder.Default();
 
     /// <summary>The persistent data folder, or null when nothing persists (tests).</summary>
     public string? PersistentDataPath { get; }

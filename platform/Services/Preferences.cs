@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Platform.Services;
@@ -6,14 +7,19 @@ namespace Platform.Services;
 /// <summary>
 /// Integer values under text keys, kept in a file in the persistent data folder. Writes are readable
 /// at once; <see cref="Save"/> writes the file out atomically (a temp file, flushed to disk, renamed
-/// over the old one), so a crash mid-save leaves either the old file or the new one, never a mix.
-/// A damaged file is set aside under a new name with an error in the log, and the store starts from
-/// defaults. Without a usable data folder the store keeps its values in memory and says so in the log.
+/// over the old one, the folder synced), so a crash or a power cut mid-save leaves either the old
+/// file or the new one, never a mix. A damaged file (read, but not a preferences file, or larger than
+/// <see cref="MaxFileBytes"/>) is renamed aside with an error in the log, and the store starts from
+/// defaults; one that cannot be renamed is left as it is and never written over. A file that cannot
+/// be read (permissions, I/O errors) is not damaged: it stays in place, the log says why, and the run
+/// plays from memory without saving over it. Without a usable data folder the store keeps its values
+/// in memory and says so in the log.
 /// </summary>
 /// <remarks>
 /// File format (UTF-8): a header line, one <c>key=value</c> line per entry with the key escaped
 /// (<c>%XXXX</c>, four hex digits of a UTF-16 unit, for '%', '=', '#', and anything outside printable
 /// ASCII), and an end line carrying the entry count, so a truncated file is recognised as damaged.
+/// Lines may end in CRLF (a file edited on another system).
 /// </remarks>
 public sealed class Preferences
 {
@@ -21,15 +27,28 @@ public sealed class Preferences
     internal const string Header = "# HoleArena preferences 1";
     internal const string EndMarker = "# end ";
 
+    /// <summary>
+    /// Larger files count as damaged and are not read: the game keeps a few dozen values, and reading
+    /// an arbitrarily large file would take memory without bound.
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _saveFailureReported;
     private bool _readOnly;
+    private readonly Func<string, byte[]> _readFile;
 
     /// <param name="dataDirectory">The persistent data folder; null keeps the store in memory only.</param>
-    public Preferences(string? dataDirectory, Log log)
+    public Preferences(string? dataDirectory, Log log) : this(dataDirectory, log, null) { }
+
+    /// <param name="dataDirectory">The persistent data folder; null keeps the store in memory only.</param>
+    /// <param name="log">Where faults are reported.</param>
+    /// <param name="readFile">Reads the file's bytes (tests stand in for failing disks); null reads the file.</param>
+    internal Preferences(string? dataDirectory, Log log, Func<string, byte[]>? readFile)
     {
         _log = log;
+        _readFile = readFile ?? ReadCapped;
         if (dataDirectory == null) return;
         FilePath = System.IO.Path.Combine(dataDirectory, FileName);
         try
@@ -98,6 +117,8 @@ public sealed class Preferences
                 fs.Flush(true); // on disk before the rename makes it the file
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            // the rename lives in the folder's own data: sync it too, so a power cut keeps this save
+            LastSaveSynced = SyncDirectory(System.IO.Path.GetDirectoryName(FilePath)!);
             HasUnsavedChanges = false;
             if (_saveFailureReported) _log.Info($"Preferences: saving to '{FilePath}' works again.");
             _saveFailureReported = false;
@@ -114,6 +135,9 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>Whether the folder was synced after the last successful save's rename.</summary>
+    internal bool LastSaveSynced { get; private set; }
+
     private void Load()
     {
         var path = FilePath!;
@@ -122,11 +146,25 @@ public sealed class Preferences
         try
         {
             if (!File.Exists(path)) return;
-            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            var bytes = _readFile(path);
+            if (bytes.Length > MaxFileBytes)
+            {
+                SetAside(path, $"it is larger than {MaxFileBytes} bytes");
+                return;
+            }
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DecoderFallbackException)
         {
-            SetAside(path, ex is DecoderFallbackException ? "it is not valid text" : ex.Message);
+            SetAside(path, "it is not valid text");
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // not damaged, only unreadable now: keep it for a later run that can read it
+            _readOnly = true;
+            InMemoryOnly = true;
+            _log.Error($"Preferences: '{path}' cannot be read ({ex.Message}); it is left as it is, and this run plays from defaults in memory without saving over it.");
             return;
         }
         var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -138,21 +176,83 @@ public sealed class Preferences
         foreach (var kv in parsed) _values[kv.Key] = kv.Value;
     }
 
+    /// <summary>The file's bytes, at most one more than <see cref="MaxFileBytes"/> (enough to tell it is too large).</summary>
+    private static byte[] ReadCapped(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[(int)Math.Min(fs.Length, MaxFileBytes) + 1];
+        int n = 0, got;
+        while (n < buffer.Length && (got = fs.Read(buffer, n, buffer.Length - n)) > 0) n += got;
+        return n == buffer.Length ? buffer : buffer.AsSpan(0, n).ToArray();
+    }
+
     private void SetAside(string path, string why)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = path + ".damaged-" + stamp;
         for (int n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        if (Rename(path, target, out var error))
+        {
+            _log.Error($"Preferences: '{path}' is damaged ({why}); it was set aside as '{target}' and the game starts from defaults.");
+            return;
+        }
+        _readOnly = true;
+        InMemoryOnly = true;
+        _log.Error($"Preferences: '{path}' is damaged ({why}) and cannot be set aside ({error}); the game starts from defaults and leaves the file untouched.");
+    }
+
+    /// <summary>
+    /// Renames in place, never by copying: a copy of a file that cannot be moved would be made again
+    /// on every start, and the player could not remove the original anyway.
+    /// </summary>
+    private static bool Rename(string from, string to, out string error)
+    {
+        error = "";
+        if (!OperatingSystem.IsWindows())
+        {
+            if (PosixRename(from, to) == 0) return true;
+            error = new IOException(Marshal.GetLastPInvokeErrorMessage()).Message;
+            return false;
+        }
         try
         {
-            File.Move(path, target);
-            _log.Error($"Preferences: '{path}' is damaged ({why}); it was set aside as '{target}' and the game starts from defaults.");
+            File.Move(from, to);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _readOnly = true;
-            InMemoryOnly = true;
-            _log.Error($"Preferences: '{path}' is damaged or unreadable ({why}) and cannot be set aside ({ex.Message}); the game starts from defaults and leaves the file untouched.");
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
+    private static extern int PosixRename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int PosixOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int PosixFsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int PosixClose(int fd);
+
+    /// <summary>Flushes a folder's entries (a rename into it) to disk; false when that could not be done.</summary>
+    internal static bool SyncDirectory(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return true; // the rename is already durable there
+        try
+        {
+            int fd = PosixOpen(dir, 0); // O_RDONLY: a folder opens read-only like a file
+            if (fd < 0) return false;
+            bool ok = PosixFsync(fd) == 0;
+            PosixClose(fd);
+            return ok;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
         }
     }
 
@@ -179,6 +279,8 @@ public sealed class Preferences
 
     internal static bool TryParse(string text, Dictionary<string, int> into, out string why)
     {
+        // keys never hold a raw CR (it is escaped), so CRLF line ends can only be line ends
+        if (text.Contains('\r')) text = text.Replace("\r\n", "\n", StringComparison.Ordinal);
         var lines = text.Split('\n');
         // a complete file ends with a newline, so the last piece is empty
         if (lines.Length < 3 || lines[0] != Header) { why = "unknown header"; return false; }

@@ -30,12 +30,64 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--frames", "-1")]
     [InlineData("--seed", "1.5")]
     [InlineData("--headless", "extra")]
+    [InlineData("--frames", "999999999999")]
+    [InlineData("--seed", "-99999999999")]
+    [InlineData("--headless", "--data-dir", "/proc")]
+    [InlineData("--headless", "--data-dir", "/proc/no/such/folder")]
+    [InlineData("--headless", "--data-dir", "/proc/version")]
     public void A_bad_command_line_prints_one_line_and_exits_2(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         Assert.Single(stderr.TrimEnd('\n').Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("--frames 999999999999", "Option --frames is too large: at most 2147483647 frames")]
+    [InlineData("--frames 12x", "Option --frames needs a whole number of frames")]
+    [InlineData("--seed 99999999999", "Option --seed is out of range")]
+    [InlineData("--data-dir /proc", "'/proc' cannot be the data folder: files cannot be written in it.")]
+    [InlineData("--data-dir /proc/version", "'/proc/version' cannot be the data folder: it is a file, not a folder.")]
+    [InlineData("--data-dir /proc/no/such", "'/proc/no/such' cannot be the data folder: it cannot be created")]
+    public void Each_fault_is_named_plainly(string line, string expected)
+    {
+        var (code, _, stderr) = Run(line.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(expected, stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless", "--help")]
+    public void Help_prints_the_usage_and_exits_0_without_running(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.StartsWith("Usage:", stdout, StringComparison.Ordinal);
+        Assert.Contains("--data-dir DIR", stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("headless:", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_data_folder_is_made_and_a_relative_one_is_made_absolute()
+    {
+        string nested = Path.Combine(_dir, "a", "b");
+        Assert.True(Program.TryDataDirectory(nested, out var folder, out _));
+        Assert.Equal(nested, folder);
+        Assert.True(Directory.Exists(nested));
+        Assert.Empty(Directory.GetFileSystemEntries(nested)); // the write check leaves nothing behind
+
+        string old = Environment.CurrentDirectory;
+        try
+        {
+            Environment.CurrentDirectory = _dir;
+            Assert.True(Program.TryDataDirectory("rel", out folder, out _));
+            Assert.Equal(Path.Combine(_dir, "rel"), folder);
+        }
+        finally { Environment.CurrentDirectory = old; }
     }
 
     [Fact]

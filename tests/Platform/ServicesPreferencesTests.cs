@@ -190,4 +190,117 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.False(q.InMemoryOnly);
         Assert.Equal(2, new Preferences(_dir, new Log()).GetInt("Coins"));
     }
+
+    /// <summary>Makes a file impossible to rename for this user: immutable for root, in a read-only folder otherwise.</summary>
+    private static bool TryPin(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        if (Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root")
+            return RunTool("chattr", "+i", path);
+        File.SetUnixFileMode(Path.GetDirectoryName(path)!, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return true;
+    }
+
+    private static void Unpin(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        RunTool("chattr", "-i", path);
+        MakeWritable(Path.GetDirectoryName(path)!);
+    }
+
+    private static bool RunTool(string tool, params string[] args)
+    {
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_renamed_is_left_alone_on_every_start_and_never_copied()
+    {
+        const string damaged = "garbage";
+        File.WriteAllText(PrefsPath, damaged);
+        if (!TryPin(PrefsPath)) return; // no way to pin a file here (no chattr): nothing to check
+        try
+        {
+            for (int start = 0; start < 3; start++)
+            {
+                var log = new Log();
+                var p = new Preferences(_dir, log);
+                Assert.True(p.InMemoryOnly);
+                Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("leaves the file untouched", StringComparison.Ordinal));
+                p.SetInt("Coins", 4);
+                p.Save(); // never over a file it could not read
+            }
+            Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
+            Assert.Equal(damaged, File.ReadAllText(PrefsPath));
+        }
+        finally { Unpin(PrefsPath); }
+    }
+
+    [Fact]
+    public void An_intact_file_that_cannot_be_read_stays_in_place_and_is_never_written_over()
+    {
+        var p = new Preferences(_dir, new Log());
+        p.SetInt("Coins", 250);
+        p.Save();
+        string saved = File.ReadAllText(PrefsPath);
+
+        var log = new Log();
+        var q = new Preferences(_dir, log, _ => throw new UnauthorizedAccessException("Access to the path is denied."));
+        Assert.True(q.InMemoryOnly);
+        Assert.Equal(0, q.GetInt("Coins"));
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("cannot be read (Access to the path is denied.)", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("damaged", error.Message, StringComparison.Ordinal);
+        q.SetInt("Coins", 1);
+        q.Save();
+        Assert.Equal(saved, File.ReadAllText(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
+
+        // once it can be read again, the saved progress is there
+        Assert.Equal(250, new Preferences(_dir, new Log()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void Lines_ending_in_crlf_are_read_as_ordinary_lines()
+    {
+        File.WriteAllText(PrefsPath, "# HoleArena preferences 1\r\nCoins=12\r\nGems=3\r\n# end 2\r\n");
+        var log = new Log();
+        var p = new Preferences(_dir, log);
+        Assert.Equal(12, p.GetInt("Coins"));
+        Assert.Equal(3, p.GetInt("Gems"));
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_file_over_the_size_cap_counts_as_damaged_even_when_it_is_well_formed()
+    {
+        var values = new Dictionary<string, int>();
+        for (int i = 0; values.Count * 16 < Preferences.MaxFileBytes; i++) values["key number " + i] = i;
+        File.WriteAllText(PrefsPath, Preferences.Serialise(values));
+        Assert.True(new FileInfo(PrefsPath).Length > Preferences.MaxFileBytes);
+        var log = new Log();
+        var p = new Preferences(_dir, log);
+        Assert.False(p.HasKey("key number 0"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("larger than", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_save_syncs_the_folder_after_its_rename()
+    {
+        var p = new Preferences(_dir, new Log());
+        p.SetInt("Coins", 1);
+        p.Save();
+        Assert.True(p.LastSaveSynced);
+        Assert.False(Preferences.SyncDirectory(Path.Combine(_dir, "missing")));
+    }
 }
