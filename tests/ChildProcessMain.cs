@@ -16,7 +16,8 @@ public static class ChildProcessMain
     {
         if (args.Length == 2 && args[0] == JsonLinesWriter) return WriteForever(args[1]);
         if (args.Length == 2 && args[0] == WindowAds) return Platform.SdkWindowScript.Run(args[1]);
-        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER");
+        if (args.Length >= 1 && args[0] == Game.StagePacingRun.Command) return Game.StagePacingRun.Run(args);
+        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, or Tests.dll " + Game.StagePacingRun.Command + " SEED STAGE");
         return 2;
     }
 

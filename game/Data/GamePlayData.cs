@@ -34,6 +34,7 @@ public static class GamePlayData
         [SwallowableKind.ParkedCar] =     new(ObjectType.Vehicle,  1.70f,  8,  3,  1200f, CarSize),
         [SwallowableKind.Kiosk] =         new(ObjectType.Large,    2.10f, 10,  3,  1500f, new(2.6f, 2.8f, 2.6f)),
         [SwallowableKind.SmallBuilding] = new(ObjectType.Building, 3.40f, 25,  5,  8000f, new(4.4f, 7f, 4.4f)),
+        [SwallowableKind.MidBuilding] =   new(ObjectType.Building, 4.60f, 40,  7, 16000f, new(6.5f, 11f, 6.5f)),
         [SwallowableKind.LargeBuilding] = new(ObjectType.Building, 5.80f, 60, 10, 30000f, new(7.5f, 22f, 7.5f)),
     };
 
@@ -91,6 +92,24 @@ public static class GamePlayData
         new("Goliath", new Color(1f, 0.25f, 0.55f), 3.0f, 3.4f, 40, 20),
     };
 
+    /// <summary>
+    /// Per stage (same order as <see cref="Stages"/>; stages past the table use its last row): the
+    /// rivals' sizes and speeds against the roster's and the objects a rival eats for one growth step.
+    /// On the first stage every rival starts clearly smaller than the player's hole and grows slowly,
+    /// so a newcomer meets rivals it can eat; by the fifth they start a match for it and grow fast.
+    /// </summary>
+    public static readonly StageRivals[] RivalsByStage =
+    {
+        new(0.65f, 0.8f, 25),
+        new(0.8f, 0.9f, 18),
+        new(0.95f, 1f, 12),
+        new(1.05f, 1f, 10),
+        new(1.3f, 1.05f, 8),
+    };
+
+    /// <summary>The rival row of stage <paramref name="stage"/> (0-based).</summary>
+    public static StageRivals RivalsOf(int stage) => RivalsByStage[Math.Clamp(stage, 0, RivalsByStage.Length - 1)];
+
     /// <summary>Deadly objects placed on the streets.</summary>
     public const int DeadlyObjects = 3;
 
@@ -102,8 +121,8 @@ public static class GamePlayData
         new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the sidewalks", levelTime = 90f, targetKills = 80, coinReward = 100 },
         new LevelInfo { levelName = "Level 2", objectiveText = "Clear the parks", levelTime = 100f, targetKills = 130, coinReward = 100 },
         new LevelInfo { levelName = "Level 3", objectiveText = "Empty the car parks", levelTime = 110f, targetKills = 190, coinReward = 100 },
-        new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 120f, targetKills = 260, coinReward = 100 },
-        new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 130f, targetKills = 340, coinReward = 100 },
+        new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 120f, targetKills = 280, coinReward = 100 },
+        new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 130f, targetKills = 380, coinReward = 100 },
     };
 
     /// <summary>The countdown past the stage table.</summary>

@@ -107,11 +107,17 @@ public static class HoleFactory
         return parts!;
     }
 
-    /// <summary>The score popup: a text label that the hole fills with "+score".</summary>
+    /// <summary>
+    /// The score popup: a text label that the hole fills with "+score". The popup stands where the
+    /// hole's kill count does (a little above the hole), so its text sits up and to the right of that
+    /// spot, clear of the count, on the canvas that faces the camera.
+    /// </summary>
     public static Template ScorePopupTemplate() => new("ScorePopup", root =>
     {
         root.AddComponent(new RectTransform { SizeDelta = new Vector2(200, 70) });
-        root.AddComponent(new Text { Value = "+0", FontSize = 52, Bold = true, Color = new Color(1f, 0.92f, 0.2f), Outline = new Color(0f, 0f, 0f, 0.85f) });
+        var label = root.Engine.CreateObject("Label", root.Transform);
+        label.AddComponent(new RectTransform { SizeDelta = new Vector2(200, 70), AnchoredPosition = new Vector2(140, 50) });
+        label.AddComponent(new Text { Value = "+0", FontSize = 52, Bold = true, Color = new Color(1f, 0.92f, 0.2f), Outline = new Color(0f, 0f, 0f, 0.85f) });
     });
 
     /// <summary>The size-up popup: its own world-space canvas with a "SIZE UP!" label.</summary>

@@ -150,33 +150,60 @@ public static class SwallowableFactory
             case SwallowableKind.SmallBuilding:
             {
                 float height = Pick(4f, 7f), w = Pick(3.6f, 4.4f), d = Pick(3.6f, 4.4f);
-                BuildingParts(engine, root, w, height, d, PickColor(Palette.Facades));
-                Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));
+                Building(root, w, height, d, PickColor(Palette.Facades));
+                break;
+            }
+            case SwallowableKind.MidBuilding:
+            {
+                float height = Pick(8f, 11f), w = Pick(5.8f, 6.5f), d = Pick(5.8f, 6.5f);
+                Building(root, w, height, d, PickColor(Palette.Facades));
                 break;
             }
             default:
             {
                 float height = Pick(12f, 22f), w = Pick(6.5f, 7.5f), d = Pick(6.5f, 7.5f);
-                BuildingParts(engine, root, w, height, d, PickColor(Palette.Towers));
-                Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));
+                Building(root, w, height, d, PickColor(Palette.Towers));
                 break;
             }
         }
         AddSwallowable(root, kind);
     }
 
-    private static void BuildingParts(Engine engine, SceneObject root, float w, float height, float d, Color facade)
+    /// <summary>
+    /// A building: walls, roof trim, corner posts and a window band a floor merged into one mesh drawn
+    /// by one renderer on the root, beside the root's box collider, so a ray that hits the building
+    /// finds its renderer and the building fades, sinks and hides as a whole. The part colours are
+    /// vertex colours under one shared white material. Their alphas only count while the building is
+    /// faded: the walls nearly vanish and the trim, posts and windows stay, so a building in the way
+    /// keeps its colours and outline while the hole shows through it.
+    /// </summary>
+    private static void Building(SceneObject root, float w, float height, float d, Color facade)
     {
-        Part(engine, root, "Walls", Mesh.Box, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d), facade);
-        Part(engine, root, "RoofTrim", Mesh.Box, new Vector3(0, height + 0.1f, 0), new Vector3(w + 0.2f, 0.2f, d + 0.2f), Palette.Trim);
+        var wall = new Color(facade.R, facade.G, facade.B, 0.4f);
+        var trim = new Color(Palette.Trim.R, Palette.Trim.G, Palette.Trim.B, 1f);
+        var glass = new Color(Palette.Glass.R, Palette.Glass.G, Palette.Glass.B, 0.75f);
+        var mesh = new MeshBuilder()
+            .Add(Mesh.Box, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d), wall)
+            .Add(Mesh.Box, new Vector3(0, height + 0.1f, 0), new Vector3(w + 0.2f, 0.2f, d + 0.2f), trim);
+        const float post = 0.3f;
+        for (int c = 0; c < 4; c++)
+        {
+            float x = (c & 1) == 0 ? -w * 0.5f : w * 0.5f, z = (c & 2) == 0 ? -d * 0.5f : d * 0.5f;
+            mesh.Add(Mesh.Box, new Vector3(x, height * 0.5f, z), new Vector3(post, height, post), trim);
+        }
         int floors = Math.Max(1, (int)(height / 3f));
         for (int f = 0; f < floors; f++)
         {
             float y = 1.6f + f * 3f;
             if (y > height - 0.8f) break;
-            Part(engine, root, "Windows", Mesh.Box, new Vector3(0, y, 0), new Vector3(w + 0.04f, 1.0f, d + 0.04f), Palette.Glass);
+            mesh.Add(Mesh.Box, new Vector3(0, y, 0), new Vector3(w + 0.04f, 1.0f, d + 0.04f), glass);
         }
+        root.AddComponent(new MeshRenderer { Mesh = mesh.Build(), SharedMaterial = BuildingMaterial });
+        Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));
     }
+
+    /// <summary>The one material of every building (white: the colours are in the vertices).</summary>
+    public static readonly Material BuildingMaterial = new("building", Color.White);
 
     private static MeshRenderer Part(Engine engine, SceneObject root, string name, Mesh mesh, Vector3 localPos, Vector3 localScale, Color color) =>
         MeshParts.Add(root, name, mesh, localPos, localScale, Palette.Material(color));

@@ -26,13 +26,18 @@ public sealed class CityLayout
     public List<GroundRect> Blocks { get; } = new();
     /// <summary>True for park blocks (same order as <see cref="Blocks"/>).</summary>
     public List<bool> IsPark { get; } = new();
+    /// <summary>
+    /// The index in <see cref="Blocks"/> of the plaza where the player starts: a paved square full of
+    /// things the starting hole can swallow, ringed by low buildings so the follow camera sees over them.
+    /// </summary>
+    public int PlazaBlock { get; private set; }
     /// <summary>The street strips: one per grid line on each axis, spanning the whole map.</summary>
     public List<GroundRect> Streets { get; } = new();
     /// <summary>Every map object, buildings included.</summary>
     public List<CitySpot> Spots { get; } = new();
     /// <summary>Street loops for traffic: each runs around a ring of blocks, in order.</summary>
     public List<Vector3[]> StreetLoops { get; } = new();
-    /// <summary>Where the player's hole starts (a street crossing near the centre).</summary>
+    /// <summary>Where the player's hole starts: in the plaza, near its south side, facing north across it.</summary>
     public Vector3 PlayerStart { get; }
     /// <summary>Street crossings away from the player for rivals and deadly objects.</summary>
     public List<Vector3> Crossings { get; } = new();
@@ -51,18 +56,18 @@ public sealed class CityLayout
         LayOutGrid();
         var structured = new List<CitySpot>();
         var small = new List<CitySpot>();
+        var plaza = Blocks[PlazaBlock];
+        PlayerStart = new Vector3(plaza.Center.X, 0f, plaza.MinZ + PlayerStartInset);
         for (int b = 0; b < Blocks.Count; b++)
         {
-            if (IsPark[b]) FillPark(Blocks[b], structured, small);
-            else FillBuildingBlock(Blocks[b], structured);
+            if (b == PlazaBlock) FillPlaza(Blocks[b], structured);
+            else if (IsPark[b]) FillPark(Blocks[b], structured, small);
+            else FillBuildingBlock(Blocks[b], RingOf(b), structured);
             FillSidewalk(Blocks[b], structured, small);
         }
         FillStreets(structured, small);
         Compose(objectCount, structured, small);
 
-        // The player starts on the crossing nearest the centre, away from buildings.
-        float c = StreetLine(n / 2);
-        PlayerStart = new Vector3(c, 0f, c);
         for (int i = 0; i <= n; i++)
             for (int j = 0; j <= n; j++)
             {
@@ -92,13 +97,57 @@ public sealed class CityLayout
                 float minX = StreetLine(i) + StreetWidth * 0.5f;
                 float minZ = StreetLine(j) + StreetWidth * 0.5f;
                 Blocks.Add(new GroundRect(minX, minZ, minX + BlockSize, minZ + BlockSize));
-                // About one block in five is a park; the centre blocks stay built up.
-                bool park = (i * 7 + j * 13 + n) % 5 == 0;
-                IsPark.Add(park);
+                // About one block in five is a park; the centre block is the plaza.
+                bool plaza = i == n / 2 && j == n / 2;
+                if (plaza) PlazaBlock = Blocks.Count - 1;
+                IsPark.Add(!plaza && (i * 7 + j * 13 + n) % 5 == 0);
             }
     }
 
-    private void FillBuildingBlock(GroundRect block, List<CitySpot> structured)
+    /// <summary>Blocks between a block and the plaza, counted along the grid's larger axis (0 for the plaza).</summary>
+    private int RingOf(int block)
+    {
+        int n = BlocksPerSide;
+        int i = block / n, j = block % n, pi = PlazaBlock / n, pj = PlazaBlock % n;
+        return Math.Max(Math.Abs(i - pi), Math.Abs(j - pj));
+    }
+
+    /// <summary>How far the start lies inside the plaza's south kerb: the camera, behind and above, then sees the plaza ahead.</summary>
+    private const float PlayerStartInset = 14f;
+
+    /// <summary>
+    /// The plaza: a dense grid of people, cones, bins, hydrants and lamps (all of which the starting
+    /// hole swallows), a few benches and trees for the second level, a kiosk at the far end, and a
+    /// clear patch where the hole starts. All of it is kept whatever the object count.
+    /// </summary>
+    private void FillPlaza(GroundRect block, List<CitySpot> structured)
+    {
+        float inset = SidewalkWidth + 1f;
+        const float step = 1.9f;
+        int cells = (int)((BlockSize - 2f * inset) / step);
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
+            {
+                var p = new Vector3(block.MinX + inset + (i + 0.5f) * step, 0f, block.MinZ + inset + (j + 0.5f) * step);
+                p += new Vector3(Jitter(0.35f), 0f, Jitter(0.35f));
+                if (Vector3.Distance(p, PlayerStart) < 2.6f) continue;
+                bool corner = (i == 1 || i == cells - 2) && (j == 1 || j == cells - 2);
+                if (corner) { structured.Add(Spot(SwallowableKind.Tree, p, _rng.Next(360))); continue; }
+                if (i == cells / 2 && j == cells - 2) { structured.Add(Spot(SwallowableKind.Kiosk, p, 180f)); continue; }
+                if (Math.Abs(i - cells / 2) <= 1 && j >= cells - 3) continue; // room around the kiosk
+                int r = _rng.Next(20);
+                var kind = r < 11 ? SwallowableKind.Person : r < 14 ? SwallowableKind.Cone : r < 16 ? SwallowableKind.Bin
+                    : r < 17 ? SwallowableKind.Hydrant : r < 18 ? SwallowableKind.Lamp : SwallowableKind.Bench;
+                structured.Add(Spot(kind, p, _rng.Next(360)));
+            }
+    }
+
+    /// <summary>
+    /// Four lots of towers, houses or small plazas. Next to the plaza (<paramref name="ring"/> 1) the
+    /// towers are mid-rise, so the follow camera (about 17 units up) sees over the blocks near the
+    /// start; the tall ones stand further out.
+    /// </summary>
+    private void FillBuildingBlock(GroundRect block, int ring, List<CitySpot> structured)
     {
         float inset = SidewalkWidth + 0.5f;
         float lot = (BlockSize - 2f * inset) * 0.5f;
@@ -111,7 +160,8 @@ public sealed class CityLayout
                 if (pick < 3)
                 {
                     // One tower filling the lot.
-                    structured.Add(Spot(SwallowableKind.LargeBuilding, new Vector3(x0 + lot * 0.5f, 0f, z0 + lot * 0.5f), 0f));
+                    var tower = ring <= 1 ? SwallowableKind.MidBuilding : SwallowableKind.LargeBuilding;
+                    structured.Add(Spot(tower, new Vector3(x0 + lot * 0.5f, 0f, z0 + lot * 0.5f), 0f));
                 }
                 else if (pick < 8)
                 {
@@ -255,9 +305,10 @@ public sealed class CityLayout
 
     private void BuildLoops()
     {
-        // Rings around the map at growing distance from the edge, driven on the right-hand lane.
+        // Rings around the map at growing distance from the edge, driven on the right-hand lane, down
+        // to the ring around the plaza.
         int n = BlocksPerSide;
-        int rings = Math.Max(1, n / 2);
+        int rings = Math.Max(1, (n + 1) / 2);
         for (int r = 0; r < rings; r++)
         {
             int lo = r, hi = n - r;
@@ -270,6 +321,10 @@ public sealed class CityLayout
             for (int k = lo + 1; k <= hi; k++) pts.Add(new Vector3(b - lane, 0f, StreetLine(k)));
             for (int k = hi - 1; k >= lo; k--) pts.Add(new Vector3(StreetLine(k), 0f, b - lane));
             for (int k = hi - 1; k > lo; k--) pts.Add(new Vector3(a + lane, 0f, StreetLine(k)));
+            // cars enter at a loop's first point: the ring that holds the plaza starts at its north-east
+            // corner, so the first cars cross the street the opening view looks down on
+            if (lo <= PlazaBlock / n && PlazaBlock / n < hi && lo <= PlazaBlock % n && PlazaBlock % n < hi && hi - lo == 1)
+                Rotate(pts, 2 * (hi - lo));
             StreetLoops.Add(pts.ToArray());
         }
     }
@@ -285,6 +340,13 @@ public sealed class CityLayout
 
     /// <summary>Largest footprint (x, height, z) the object factory gives a kind.</summary>
     public static Vector3 DefaultSize(SwallowableKind kind) => GamePlayData.Objects[kind].Size;
+
+    private static void Rotate(List<Vector3> pts, int first)
+    {
+        var head = pts.GetRange(0, first);
+        pts.RemoveRange(0, first);
+        pts.AddRange(head);
+    }
 
     private float Jitter(float amount) => ((float)_rng.NextDouble() * 2f - 1f) * amount;
 

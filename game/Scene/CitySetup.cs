@@ -51,23 +51,18 @@ public static class CitySetup
         var nav = new NavMeshBuilder { AgentRadius = 0.5f };
         nav.AddWalkable(new Vector2(-h, -h), new Vector2(h, h));
         var city = e.CreateObject("CityObjects");
-        var renderers = new List<MeshRenderer>();
         for (int i = 0; i < layout.Spots.Count; i++)
         {
             var s = layout.Spots[i];
             var obj = SwallowableFactory.Create(e, s.Kind, s.Position, s.Yaw, variant: i, parent: city.Transform);
             objects.Add(obj);
-            if (s.Kind is SwallowableKind.SmallBuilding or SwallowableKind.LargeBuilding or SwallowableKind.Kiosk)
+            if (s.Kind is SwallowableKind.SmallBuilding or SwallowableKind.MidBuilding or SwallowableKind.LargeBuilding or SwallowableKind.Kiosk)
             {
                 var box = obj.GetComponent<BoxCollider>();
                 var size = box != null ? box.Size : s.Size;
                 nav.AddObstacle(s.Position, size, s.Yaw);
-                if (s.Kind != SwallowableKind.Kiosk)
-                {
-                    renderers.Clear();
-                    obj.GetComponentsInChildren(renderers);
-                    buildings.AddRange(renderers);
-                }
+                // a building is one renderer on its root, beside its collider
+                if (s.Kind != SwallowableKind.Kiosk && obj.GetComponent<MeshRenderer>() is { } building) buildings.Add(building);
             }
         }
         NavMeshSystem.Of(e).Build(nav);

@@ -56,7 +56,7 @@ public static class GamePlayScene
 
         var hud = HudSetup.Add(engine);
         KitScene.AddPanelPops(hud.PauseScreen, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel, hud.RankPanel);
-        var coinLabel = BuildCoinCounter(engine, cameraObj.GetComponent<Camera>()!, hud.Canvas.GetComponent<Canvas>());
+        var (coinTarget, coinLabel) = BuildCoinCounter(engine, cameraObj.GetComponent<Camera>()!, hud.Canvas);
         // coins fly in the camera's space, so a moving hole (12 u/s) cannot outrun them (10 u/s) to the counter
         hole.CoinParent.SetParent(cameraObj.Transform, false);
 
@@ -88,7 +88,7 @@ public static class GamePlayScene
         var counter = kit.AddComponent(new AnimateText());
         kit.AddComponent(new CoinManager
         {
-            coinsTextArray = new Text?[] { coinLabel },
+            coinsTextArray = new Text?[] { coinTarget, coinLabel },
             coinsTextWithCountingAnim = new Text?[] { hud.CompleteCoins },
             animatedText = counter,
         });
@@ -122,7 +122,9 @@ public static class GamePlayScene
                 else if (deadly.Count < GamePlayData.DeadlyObjects) deadly.Add(DeadlySpot(crossings[i]));
                 else break;
             }
-            var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly);
+            // the stage this visit plays, as the stage controller will read it on its first frame
+            int stage = engine.Prefs.GetInt(GameManager.CurrentLevelKey, 0);
+            var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly, stage: GamePlayData.RivalsOf(stage));
             mover.AiEnemies = rivals.aiEnemies;
             mover.BigAiEnemies = rivals.bigAiEnemies;
         }
@@ -155,26 +157,37 @@ public static class GamePlayScene
     }
 
     /// <summary>
-    /// The coin counter: a world-space label carried by the camera at the view's top right, so the
-    /// flying coins (which fly in world space) visibly land on it. Returns its text, the wallet's
-    /// first coin label.
+    /// The coin counter: a chip at the HUD's top right, drawn over the world like the rest of the HUD,
+    /// and an invisible world-space label carried by the camera exactly behind it on screen, which
+    /// the flying coins (they fly in world space) head for, so they visibly land on the chip. Returns
+    /// both texts: the target first (the wallet's first coin label is where coins fly), then the chip's.
     /// </summary>
-    private static Text BuildCoinCounter(Engine e, Camera camera, Canvas? hud)
+    private static (Text Target, Text Label) BuildCoinCounter(Engine e, Camera camera, SceneObject hud)
     {
+        var hudCanvas = hud.GetComponent<Canvas>();
+        var corner = new Vector2(100f, 68f);
         // 10 units ahead of the camera, far enough that the coins arriving there do not fill the
-        // screen; kept in the top-right corner at the HUD's size for any window shape
-        var holder = e.CreateObject("CoinCounter", camera.Transform);
+        // screen; kept behind the chip for any window shape
+        var holder = e.CreateObject("CoinTarget", camera.Transform);
         holder.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.012f, SortingOrder = 20 });
-        var placement = holder.AddComponent(new ScreenCornerPlacement { ViewCamera = camera, Hud = hud, Distance = 10f });
+        var placement = holder.AddComponent(new ScreenCornerPlacement { ViewCamera = camera, Hud = hudCanvas, Distance = 10f, OffsetFromTopRight = corner });
         placement.Place(e.App.ScreenWidth, e.App.ScreenHeight);
-        var chip = e.CreateObject("CoinChip", holder.Transform);
-        chip.AddComponent(new RectTransform { SizeDelta = new Vector2(170, 56) });
+        var targetObj = e.CreateObject("CoinTargetText", holder.Transform);
+        targetObj.AddComponent(new RectTransform { SizeDelta = new Vector2(170, 56) });
+        var target = targetObj.AddComponent(new Text { Value = "0", FontSize = 36, Color = Color.Clear });
+
+        var chip = e.CreateObject("CoinChip", hud.Transform);
+        chip.AddComponent(new RectTransform { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = new(0.5f, 0.5f), AnchoredPosition = new(-corner.X, -corner.Y), SizeDelta = new Vector2(170, 56) });
+        // among the play HUD, under the help, pause and result panels that come later
+        var pauseButton = hud.Transform.Find("PauseButton");
+        if (pauseButton != null) chip.Transform.SetSiblingIndex(pauseButton.GetSiblingIndex());
         chip.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.13f, 0.55f), CornerRadius = 28, RaycastTarget = false });
         var icon = e.CreateObject("CoinIcon", chip.Transform);
         icon.AddComponent(new RectTransform { AnchorMin = new(0f, 0.5f), AnchorMax = new(0f, 0.5f), Pivot = new(0f, 0.5f), AnchoredPosition = new(8, 0), SizeDelta = new(42, 42) });
         icon.AddComponent(new Image { Color = new Color(1f, 0.82f, 0.2f), CornerRadius = 21, RaycastTarget = false });
         var labelObj = e.CreateObject("CoinText", chip.Transform);
         labelObj.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new(0.5f, 0.5f), AnchoredPosition = new(24, 0), SizeDelta = new(-56, 0) });
-        return labelObj.AddComponent(new Text { Value = "0", FontSize = 36, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleRight, Outline = new Color(0f, 0f, 0f, 0.8f) });
+        var label = labelObj.AddComponent(new Text { Value = "0", FontSize = 36, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleRight, Outline = new Color(0f, 0f, 0f, 0.8f), RaycastTarget = false });
+        return (target, label);
     }
 }

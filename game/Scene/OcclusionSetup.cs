@@ -13,8 +13,8 @@ public static class OcclusionSetup
     /// always returns to that opaque material), so: with <paramref name="opaque"/> given, one controller takes
     /// every building and each gets that material at once; without it, the buildings are grouped by the
     /// material they show now and each group gets its own controller, its material as the opaque one and a
-    /// see-through copy of it, so the city keeps its colours. The ray must hit a collider on or above a
-    /// building renderer, or on the object whose children draw the building.
+    /// see-through copy of it, so the city keeps its colours. The ray must hit a collider on or below the
+    /// object of a building's renderer (a building is best one renderer beside its collider, so it fades whole).
     /// </summary>
     /// <param name="engine">The engine whose scene is being built.</param>
     /// <param name="hole">The player's hole that must stay in view.</param>
@@ -65,8 +65,14 @@ public static class OcclusionSetup
         return c;
     }
 
+    /// <summary>
+    /// Opacity of a building in the way: enough that its walls, trim and window bands still read as
+    /// that building, little enough that the hole and what surrounds it show clearly through it.
+    /// </summary>
+    public const float FadedAlpha = 0.4f;
+
     private static Material SeeThrough(Material m) =>
-        new(m.Name + "_faded", new Color(m.Color.R, m.Color.G, m.Color.B, 0.35f), transparent: true)
+        new(m.Name + "_faded", new Color(m.Color.R, m.Color.G, m.Color.B, FadedAlpha), transparent: true)
         {
             MainTexture = m.MainTexture,
             Unlit = m.Unlit,

@@ -43,9 +43,11 @@ public static class RivalsSetup
     /// <param name="playerHole">The player's hole; null: the first <see cref="Hole"/> already in the scene. When there
     /// are deadly objects, it gets a small solid contact probe (a child with a body of its own) so that
     /// driving onto a deadly object is a physics contact; without a hole the deadly objects still destroy what they touch.</param>
+    /// <param name="stage">How this stage scales the roster (sizes, speeds, growth); null: the roster as it stands, a growth step every 10 objects.</param>
     public static Result Add(Engine engine, IReadOnlyList<Vector3> rivalSpawns, IReadOnlyList<Vector3> bigRivalSpawns,
-        IReadOnlyList<Vector3> deadlySpots, Transform? parent = null, Hole? playerHole = null)
+        IReadOnlyList<Vector3> deadlySpots, Transform? parent = null, Hole? playerHole = null, StageRivals? stage = null)
     {
+        var scaling = stage ?? new StageRivals(1f, 1f, 10);
         var result = new Result();
         engine.Construct(() =>
         {
@@ -58,12 +60,12 @@ public static class RivalsSetup
 
             var rivals = new AiEnemy[rivalSpawns.Count];
             for (int i = 0; i < rivals.Length; i++)
-                rivals[i] = CreateRival(engine, GamePlayData.Rivals[i % GamePlayData.Rivals.Length], OnMesh(engine, rivalSpawns[i]), big: false, parent);
+                rivals[i] = CreateRival(engine, Scaled(GamePlayData.Rivals[i % GamePlayData.Rivals.Length], scaling), OnMesh(engine, rivalSpawns[i]), big: false, parent, scaling.ItemsPerGrowth);
 
             var bigs = new SceneObject[bigRivalSpawns.Count];
             for (int i = 0; i < bigs.Length; i++)
             {
-                var rival = CreateRival(engine, GamePlayData.BigRivals[i % GamePlayData.BigRivals.Length], OnMesh(engine, bigRivalSpawns[i]), big: true, parent);
+                var rival = CreateRival(engine, Scaled(GamePlayData.BigRivals[i % GamePlayData.BigRivals.Length], scaling), OnMesh(engine, bigRivalSpawns[i]), big: true, parent, scaling.ItemsPerGrowth);
                 rival.SceneObject.SetActive(false);
                 bigs[i] = rival.SceneObject;
             }
@@ -88,7 +90,10 @@ public static class RivalsSetup
     private static Vector3 OnMesh(Engine engine, Vector3 p) =>
         NavMeshSystem.Of(engine).SamplePosition(p, out var hit, 10f, NavMesh.AllAreas) ? hit.Position : p;
 
-    private static AiEnemy CreateRival(Engine engine, RivalData kind, Vector3 position, bool big, Transform? parent)
+    private static RivalData Scaled(RivalData kind, StageRivals stage) =>
+        kind with { Size = kind.Size * stage.SizeScale, Speed = kind.Speed * stage.SpeedScale };
+
+    private static AiEnemy CreateRival(Engine engine, RivalData kind, Vector3 position, bool big, Transform? parent, int itemsPerGrowth)
     {
         var obj = engine.CreateObject((big ? "BigRival_" : "Rival_") + kind.Name, parent);
         obj.Transform.Position = position;
@@ -135,7 +140,7 @@ public static class RivalsSetup
         {
             initialSize = kind.Size,
             maxSize = big ? 6f : 4f,
-            itemsRequiredForGrowth = 10,
+            itemsRequiredForGrowth = Math.Max(1, itemsPerGrowth),
             scoreValue = kind.Score,
             coinValue = kind.Coins,
         });

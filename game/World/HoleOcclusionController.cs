@@ -9,8 +9,8 @@ namespace HoleArena.Game;
 /// Keeps the player's hole in view: every listed building that stands between the main camera and
 /// the hole gets the shared transparent material, and the shared opaque material again once the ray
 /// misses it. A building's own material is not remembered: all listed buildings share the two. The
-/// renderer of a hit is the nearest one at or above the hit collider; a collider with none there
-/// stands for the listed renderers of its direct children (a building whose parts are drawn by child objects).
+/// renderer of a hit is the nearest one at or above the hit collider, so a building drawn by one
+/// renderer beside its collider fades whole.
 /// </summary>
 public sealed class HoleOcclusionController : Component
 {
@@ -32,7 +32,6 @@ public sealed class HoleOcclusionController : Component
 
     // reused every frame so the ray query allocates nothing
     private readonly List<RaycastHit> _hits = new();
-    private readonly List<MeshRenderer> _parts = new();
 
     /// <summary>The building renderers that are transparent now.</summary>
     internal IReadOnlyList<MeshRenderer> CurrentFaded => currentFaded;
@@ -69,26 +68,9 @@ public sealed class HoleOcclusionController : Component
         {
             var collider = _hits[i].Collider;
             if (!collider.IsAlive()) continue;
-            var found = collider.SceneObject.GetComponentInParent<Renderer>();
-            if (found != null)
-            {
-                // only a mesh renderer carries a material to swap
-                if (found is MeshRenderer renderer) Fade(renderer);
-                continue;
-            }
-            // a building built as a collider over drawn parts (walls, trim, windows on its child
-            // objects) has no renderer at or above the collider: its listed parts fade together. Only
-            // the direct children count, so a hit on the ground slab does not walk every surface.
-            var children = collider.Transform.Children;
-            for (int k = 0; k < children.Count; k++)
-            {
-                var child = children[k].SceneObject;
-                if (!child.ActiveSelf) continue;
-                _parts.Clear();
-                child.GetComponents(_parts);
-                for (int p = 0; p < _parts.Count; p++) Fade(_parts[p]);
-            }
-            _parts.Clear();
+            // the nearest renderer on the hit collider's object or its ancestors: a building is one
+            // renderer beside its collider, so it fades whole; only a mesh renderer carries a material to swap
+            if (collider.SceneObject.GetComponentInParent<Renderer>() is MeshRenderer renderer) Fade(renderer);
         }
 
         for (int i = currentFaded.Count - 1; i >= 0; i--)

@@ -32,6 +32,11 @@ public sealed class Mesh
     }
 
     public MeshShape Shape { get; }
+    /// <summary>
+    /// Vertex data that forms closed surfaces wound outward (every triangle's (b - a) x (c - a) points
+    /// out): drawn with back faces culled. Other vertex data is drawn from both sides.
+    /// </summary>
+    public bool Closed { get; init; }
     public Vector3[]? Vertices { get; }
     public Vector3[]? Normals { get; }
     public int[]? Indices { get; }

@@ -85,7 +85,7 @@ public sealed class MeshGeometry
                 break;
             default:
                 g.AddCustom(mesh);
-                g.DoubleSided = true;
+                g.DoubleSided = !mesh.Closed;
                 break;
         }
         g.Freeze();

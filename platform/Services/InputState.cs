@@ -37,6 +37,7 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _heldPrev = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly List<UI.Joystick> _joysticks = new();
 
     public InputState()
     {
@@ -109,14 +110,56 @@ public sealed class InputState
         return _pressed[k] || (_held[k] && !_heldPrev[k]);
     }
 
+    /// <summary>
+    /// Whether the held keys drive "Horizontal" and "Vertical": always in a scene without an on-screen
+    /// joystick; in one with joysticks only while one of them is shown. The keys stand in for the
+    /// joystick, so a scene that hides its joystick (a stage that has ended) turns them off too, and
+    /// the smoothed movement axes then drop to what scripted input holds, without a glide.
+    /// </summary>
+    public bool MovementKeysLive
+    {
+        get
+        {
+            bool any = false;
+            for (int i = 0; i < _joysticks.Count; i++)
+            {
+                var j = _joysticks[i];
+                if (j.IsDestroyed) continue;
+                any = true;
+                if (j.IsActiveAndEnabled) return true;
+            }
+            return !any;
+        }
+    }
+
+    internal void AddJoystick(UI.Joystick joystick)
+    {
+        if (!_joysticks.Contains(joystick)) _joysticks.Add(joystick);
+    }
+
+    internal void RemoveJoystick(UI.Joystick joystick) => _joysticks.Remove(joystick);
+
     /// <summary>Start of a frame (the engine calls it): keyboard axes from held keys, then smoothing.</summary>
     internal void BeginFrame(float unscaledDt)
     {
-        float h = (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f);
-        float v = (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f);
-        _axes[Horizontal].Sources[(int)AxisSource.Keyboard] = h;
-        _axes[Vertical].Sources[(int)AxisSource.Keyboard] = v;
+        float h = 0f, v = 0f;
+        bool live = MovementKeysLive;
+        if (live)
+        {
+            h = (Held(Key.D) || Held(Key.Right) ? 1f : 0f) - (Held(Key.A) || Held(Key.Left) ? 1f : 0f);
+            v = (Held(Key.W) || Held(Key.Up) ? 1f : 0f) - (Held(Key.S) || Held(Key.Down) ? 1f : 0f);
+        }
+        var ha = _axes[Horizontal];
+        var va = _axes[Vertical];
+        ha.Sources[(int)AxisSource.Keyboard] = h;
+        va.Sources[(int)AxisSource.Keyboard] = v;
         Smooth(unscaledDt);
+        if (!live)
+        {
+            // controls switched off stop at once: no glide on the smoothed value after the keys go dead
+            ha.Smooth = ha.Raw;
+            va.Smooth = va.Raw;
+        }
     }
 
     private bool Held(Key k) => _held[(int)k];

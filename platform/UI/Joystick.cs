@@ -13,7 +13,8 @@ namespace Platform.UI;
 /// radius (half its width), limited to length 1; below <see cref="DeadZone"/> it is zero. The handle,
 /// a child of the background anchored at its centre, moves by input × radius × <see cref="HandleRange"/>.
 /// A floating joystick shows its background where the pointer goes down and hides it on release.
-/// Events arrive whatever the time scale.
+/// Events arrive whatever the time scale. While a scene has joysticks, the movement keys feed the
+/// axes only while one of them is shown (<see cref="Services.InputState.MovementKeysLive"/>).
 /// </remarks>
 public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -55,6 +56,14 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
         var hrt = handle.AddComponent(new RectTransform { SizeDelta = new Vector2(hd) });
         handle.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.6f), CornerRadius = hd * 0.5f, RaycastTarget = false });
         return area.AddComponent(new Joystick { Background = brt, Handle = hrt, Floating = floating });
+    }
+
+    protected internal override void OnCreate() => Engine.Input.AddJoystick(this);
+
+    protected internal override void OnDestroy()
+    {
+        Release();
+        Engine.Input.RemoveJoystick(this);
     }
 
     protected internal override void OnStart()

@@ -84,4 +84,51 @@ public sealed class AdsEndToEndTests : IDisposable
         Assert.DoesNotContain(engine.Log.Entries, e => e.Message.Contains("failed:", StringComparison.Ordinal) && e.Level == LogLevel.Error);
         engine.Shutdown();
     }
+
+    /// <summary>The ad services alone, on the sandboxes, with remote configuration read from <paramref name="document"/>.</summary>
+    private (Engine Engine, HeadlessHost Host) ServicesWithRemoteDocument(string document)
+    {
+        Directory.CreateDirectory(_dataDir);
+        string remote = Path.Combine(_dataDir, "remote.json");
+        File.WriteAllText(remote, document);
+        File.WriteAllText(Path.Combine(_dataDir, "ads-sandbox.json"),
+            JsonSerializer.Serialize(new Dictionary<string, object> { ["remoteConfig"] = new Dictionary<string, object> { ["url"] = new Uri(remote).AbsoluteUri } }));
+        var engine = new Engine(new EngineOptions { Headless = true, Seed = 5, DataDirectory = _dataDir });
+        engine.App.ReachabilityOverride = global::Platform.Services.Reachability.ViaLocalAreaNetwork;
+        engine.Scenes.Register("Services", e => AdServicesSetup.Add(e));
+        engine.Scenes.LoadImmediately(0);
+        return (engine, new HeadlessHost(engine));
+    }
+
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition)
+    {
+        for (int i = 0; i < 600 && !condition(); i++) { host.Step(); Thread.Sleep(2); }
+        return condition();
+    }
+
+    [Fact]
+    public void A_remote_document_from_the_sandbox_server_is_copied_into_the_switches()
+    {
+        var (engine, host) = ServicesWithRemoteDocument("""{"Kiv_App_open_count": 3, "Kiv_isGPIntersitialMax": true, "Kiv_revenue_multiplier": "0.5"}""");
+        Assert.True(StepUntil(host, () => engine.Log.Contains("ZX >> RemoteConfig Values Loaded:")));
+        Assert.Equal(3, KVT_AdIDs.App_open_count);
+        Assert.True(KVT_AdIDs.isGPIntersitialMax);
+        Assert.False(KVT_AdIDs.isFirstIntersitialMax);
+        Assert.Equal("0.5", KVT_AdIDs.revenue_multiplier);
+        engine.Shutdown();
+    }
+
+    [Theory]
+    [InlineData("this is not json")]
+    [InlineData("[1, 2, 3]")]
+    public void A_garbled_remote_document_is_a_failed_fetch_and_the_built_in_values_stay(string document)
+    {
+        var (engine, host) = ServicesWithRemoteDocument(document);
+        Assert.True(StepUntil(host, () => engine.Log.Contains("ZX >> LastFetchStatus.Failure: Malformed")));
+        host.Run(30);
+        Assert.False(engine.Log.Contains("ZX >> RemoteConfig Values Loaded:"));
+        Assert.True(KVT_AdIDs.isFirstIntersitialMax);
+        Assert.Equal(2, KVT_AdIDs.App_open_count);
+        engine.Shutdown();
+    }
 }

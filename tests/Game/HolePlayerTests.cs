@@ -240,7 +240,7 @@ public sealed class HolePlayerTests : IDisposable
         Assert.Equal(1, f.Ps.PlayCount);
         Assert.Equal(1, f.Played(Audio_Type.Collect));
         var popup = f.ScoreCanvas.Children.Single();
-        Assert.Equal("+1", popup.SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("+1", popup.SceneObject.GetComponentInChildren<Text>()!.Value);
         Assert.Equal(new Vector3(0, 2, 0), popup.Position);
         f.Host.Run(40); // 5 units at 10 u/s
         Assert.Equal(2, f.Wallet.getTotalCoins());
@@ -272,7 +272,7 @@ public sealed class HolePlayerTests : IDisposable
         var (_, item, _, col) = f.Item(new Vector3(1, 0, 0), score: 0);
         SwallowNow(f, col, item);
         f.Host.Run(25);
-        Assert.Equal("+0", f.ScoreCanvas.Children.Single().SceneObject.GetComponent<Text>()!.Value);
+        Assert.Equal("+0", f.ScoreCanvas.Children.Single().SceneObject.GetComponentInChildren<Text>()!.Value);
         Assert.Equal(0, levels.currentExp);
         Assert.Equal(1, levels.totalKills);
         Assert.Equal("1", f.KillLabel.Value);

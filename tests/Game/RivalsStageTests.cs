@@ -40,17 +40,19 @@ public class RivalsStageTests : IDisposable
         Assert.All(big, b => Assert.True(b!.ActiveInHierarchy));
         Assert.False(parts.Manager.isLevelComplete);
 
-        // rivals hunt from their first frame: by now some have eaten, and one has grown a step
-        int eaten = 0;
-        bool grew = false;
-        foreach (var r in normal)
+        // rivals hunt from their first frame: by now some have eaten, and soon one grows a step
+        bool Grew()
         {
-            eaten += r!.ItemsEaten;
-            var d = r.GetComponent<EnemyDefiner>()!;
-            if (d.GetCurrentSize() > d.initialSize + 0.05f) grew = true;
+            foreach (var r in normal)
+                if (r.IsAlive() && r!.GetComponent<EnemyDefiner>() is { } d && d.GetCurrentSize() > d.initialSize + 0.05f) return true;
+            return false;
         }
+        int eaten = 0;
+        foreach (var r in normal) if (r.IsAlive()) eaten += r!.ItemsEaten; // the player's hole may have eaten one on its way
         Assert.True(eaten >= 10, $"rivals ate {eaten}");
-        Assert.True(grew);
+        for (int i = 0; i < 60 * 20 && !Grew() && !parts.Manager.isLevelComplete; i++) host.Step();
+        Assert.True(Grew());
+        Assert.False(parts.Manager.isLevelComplete);
 
         var hole = parts.Hole.Hole;
         host.ScriptInput = (e, _) => { e.Input.SetAxisRaw("Horizontal", 0f); e.Input.SetAxisRaw("Vertical", 0f); };

@@ -117,6 +117,7 @@ public class StagePlayTests
         second.Hud.PauseRestart.OnClick.Invoke();
         Assert.Equal(1f, engine.Time.TimeScale);
         host.ScriptInput = null;
+        engine.Input.SetAxisRaw("Horizontal", 1f); // the thumb stays down: the new stage starts at once
         host.Step();
         host.Step();
         var third = probe.Parts!;

@@ -5,6 +5,7 @@ using Platform;
 using Platform.Hosts;
 using Platform.Navigation;
 using Platform.Rendering;
+using Platform.Services;
 using Platform.UI;
 
 namespace Tests.Game;
@@ -51,7 +52,11 @@ public class StageSceneTests
         foreach (Audio_Type t in Enum.GetValues<Audio_Type>()) Assert.NotNull(sounds.getAudioClipOfType(t));
         Assert.True(sounds.mainAudioClips!.Length >= 2);
         Assert.NotNull(SoundManager.Instance);
-        Assert.Same(CoinManager.Instance!.coinsTextArray![0], engine.Find("CoinText")!.GetComponent<Text>());
+        // coins fly to the invisible target carried by the camera; the counter the player reads is in the HUD
+        var coinLabels = CoinManager.Instance!.coinsTextArray!;
+        Assert.Same(coinLabels[0], engine.Find("CoinTargetText")!.GetComponent<Text>());
+        Assert.Same(coinLabels[1], engine.Find("CoinText")!.GetComponent<Text>());
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, coinLabels[1]!.GetComponentInParent<Canvas>()!.RenderMode);
         Assert.NotNull(CoinManager.Instance.animatedText);
 
         Assert.True(NavMeshSystem.Of(engine).HasMesh);
@@ -115,8 +120,8 @@ public class StageSceneTests
 
     [Theory]
     [InlineData(0, 80, 0)]
-    [InlineData(4, 340, 4)]
-    [InlineData(9, 340, 9)] // past the table: free-mode time, the last stage's goal
+    [InlineData(4, 380, 4)]
+    [InlineData(9, 380, 9)] // past the table: free-mode time, the last stage's goal
     public void Goal_follows_the_stored_stage(int stored, int target, int expectedStage)
     {
         var (engine, _, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100 }, e => e.Prefs.SetInt("CURRENT_LEVEL", stored));
@@ -209,5 +214,32 @@ public class StageSceneTests
             foreach (var spot in layout.Spots)
                 Assert.True(Vector3.Distance(spot.Position, p) > 2f, $"{p} touches a {spot.Kind}");
         }
+    }
+
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("fail")]
+    [InlineData("eaten")]
+    public void Once_the_stage_has_ended_the_movement_keys_no_longer_steer_the_hole(string end)
+    {
+        var (engine, host, parts) = Load(new GamePlaySceneOptions { ObjectCount = 100, Rivals = false, Traffic = false });
+        var hole = parts.Hole.Root.Transform;
+        engine.Input.SetKey(Key.D, true);
+        var start = hole.Position;
+        host.Run(30);
+        Assert.True(Vector3.Distance(start, hole.Position) > 3f, "the keys steer during play");
+
+        if (end == "complete") parts.Manager.LevelCompleted();
+        else if (end == "fail") parts.Manager.levelFailed();
+        else parts.Manager.levelFailedByEnemy();
+        Assert.False(parts.Hud.Joystick.ActiveSelf);
+        host.Step();
+        var stopped = hole.Position;
+        int kills = parts.Hole.Hole.KillCount;
+        engine.Input.SetKey(Key.W, true);
+        engine.Input.SetKey(Key.Left, true);
+        host.Run(120);
+        Assert.Equal(stopped, hole.Position);
+        Assert.Equal(kills, parts.Hole.Hole.KillCount);
     }
 }

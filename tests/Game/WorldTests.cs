@@ -177,42 +177,43 @@ public class WorldTests
     }
 
     [Fact]
-    public void Building_drawn_by_child_parts_fades_its_listed_parts_and_the_setup_keeps_each_colour()
+    public void A_city_building_is_one_renderer_and_fades_whole_in_its_own_colours()
     {
         var (engine, host) = TestEngine.Create();
         var cam = engine.CreateObject("cam");
         cam.Tag = Camera.MainTag;
         cam.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.Transform.Position = new Vector3(0, 5, -30);
         var hole = engine.CreateObject("hole");
-        var brick = new Material("brick", new Color(0.8f, 0.3f, 0.2f));
-        var glass = new Material("glass", new Color(0.5f, 0.7f, 0.9f));
+        hole.Transform.Position = new Vector3(0, 0.5f, 0);
 
-        var building = engine.CreateObject("building");
-        building.Transform.Position = new Vector3(0, 0, -5);
-        building.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
-        MeshRenderer Part(string name, Material m)
-        {
-            var o = engine.CreateObject(name, building.Transform);
-            return o.AddComponent(new MeshRenderer { SharedMaterial = m });
-        }
-        var walls = Part("Walls", brick);
-        var windows = Part("Windows", glass);
-        var sign = Part("Sign", brick); // not listed
+        var building = SwallowableFactory.Create(engine, SwallowableKind.LargeBuilding, new Vector3(0, 0, -10));
+        var drawn = new List<Renderer>();
+        building.GetComponentsInChildren(drawn);
+        var renderer = Assert.IsType<MeshRenderer>(Assert.Single(drawn));
+        Assert.Same(building, renderer.SceneObject);
+        Assert.True(renderer.Mesh.Closed);
+        // walls, trim and windows keep their colours in the one mesh
+        var colours = new HashSet<Color>(renderer.Mesh.Colors!);
+        Assert.True(colours.Count >= 3);
 
-        var controllers = OcclusionSetup.Add(engine, hole.Transform, null, new[] { walls, windows, null! });
-        Assert.Equal(2, controllers.Length);
+        // a building drawn by child objects only has no renderer at or above its collider: never faded
+        var parts = engine.CreateObject("parts");
+        parts.Transform.Position = new Vector3(0, 0, -20);
+        parts.AddComponent(new BoxCollider { Size = new Vector3(4, 30, 4) });
+        var child = engine.CreateObject("Walls", parts.Transform).AddComponent(new MeshRenderer { SharedMaterial = Own });
 
+        var controllers = OcclusionSetup.Add(engine, hole.Transform, null, new[] { renderer, child, null! });
         host.Step();
-        Assert.True(walls.SharedMaterial!.Transparent);
-        Assert.True(windows.SharedMaterial!.Transparent);
-        Assert.NotSame(walls.SharedMaterial, windows.SharedMaterial);
-        Assert.Same(brick, sign.SharedMaterial);
+        var faded = renderer.SharedMaterial!;
+        Assert.True(faded.Transparent);
+        Assert.True(faded.Color.R == 1f && faded.Color.G == 1f && faded.Color.B == 1f && faded.Color.A < 1f);
+        Assert.Same(Own, child.SharedMaterial);
 
-        hole.Transform.Position = new Vector3(10, 0, 0);
+        hole.Transform.Position = new Vector3(40, 0.5f, 0);
         host.Step();
-        Assert.Same(brick, walls.SharedMaterial);
-        Assert.Same(glass, windows.SharedMaterial);
+        Assert.Same(SwallowableFactory.BuildingMaterial, renderer.SharedMaterial);
+        Assert.Equal(2, controllers.Length); // the building's material and the other one
     }
 
     [Fact]

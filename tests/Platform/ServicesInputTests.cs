@@ -1,4 +1,5 @@
 using Platform.Services;
+using Platform.UI;
 
 namespace Tests.Platform;
 
@@ -26,6 +27,39 @@ public class InputStateTests
         Assert.Equal(0.5f, input.GetAxisRaw(InputState.Horizontal), 5); // opposite keys cancel
         input.SetAxisRaw(InputState.Horizontal, AxisSource.Joystick, 3f);
         Assert.Equal(1f, input.GetAxisSource(InputState.Horizontal, AxisSource.Joystick));
+    }
+
+    [Fact]
+    public void Movement_keys_feed_the_axes_only_while_a_joystick_of_the_scene_is_shown()
+    {
+        var (engine, host) = TestEngine.Create();
+        var input = engine.Input;
+        input.SetKey(Key.D, true);
+        host.Step();
+        Assert.Equal(1f, input.GetAxisRaw(InputState.Horizontal)); // no joystick at all: keys drive
+
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent(new Canvas());
+        var stick = Joystick.Create(engine, canvas.Transform, new System.Numerics.Vector2(100, 100));
+        host.Run(3);
+        Assert.True(input.MovementKeysLive);
+        Assert.True(input.GetAxis(InputState.Horizontal) > 0f);
+
+        input.SetAxisRaw(InputState.Horizontal, 0.25f); // scripted input is not a control the player holds
+        stick.SceneObject.SetActive(false);
+        host.Step();
+        Assert.False(input.MovementKeysLive);
+        Assert.Equal(0f, input.GetAxisSource(InputState.Horizontal, AxisSource.Keyboard));
+        Assert.Equal(0.25f, input.GetAxis(InputState.Horizontal), 5); // no glide down from the keys' value
+
+        stick.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(1f, input.GetAxisRaw(InputState.Horizontal));
+
+        stick.SceneObject.SetActive(false);
+        engine.Destroy(stick.SceneObject);
+        host.Run(2);
+        Assert.True(input.MovementKeysLive); // the joystick is gone, not hidden
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace HoleArena.VoiceStage;
 /// animals with their green glows and the shared drag ghost, the reset and pause buttons, the pause
 /// panel, the placed-animal template with its cross, headphone and speaker buttons, the stage
 /// manager with the background music (which starts with the scene) and the click sound of the
-/// scene's buttons. One screen-space canvas at a 540x960 reference, fitted whole into the window.
+/// scene's buttons, after the app kit. The stage's own UI is one screen-space canvas at a 540x960
+/// reference, fitted whole into the window.
 /// </summary>
 public static class VoiceStageScene
 {
