@@ -5,7 +5,7 @@ using Platform.UI;
 
 namespace Tests.Ads;
 
-public sealed class AdTimerTests : IDisposable
+public sealed class AdsTimerTests : IDisposable
 {
     // a quarter second a frame: the countdown's arithmetic stays exact in binary
     private readonly AdsFixture _f = new(frameTime: 0.25f);
