@@ -83,7 +83,7 @@ public static class MainMenuScene
         Add(buttons, shop.GemsAd); Add(buttons, shop.UnlockAd); Add(buttons, shop.HoleArenaMode); Add(buttons, shop.AnimalVoicesMode); Add(buttons, shop.ModeBack);
 
         // ---- the share notice, the exit prompt and the loading overlay, in front of everything
-        var shareChip = MenuUi.Rect(e, "ShareNotice", root, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(480, 96));
+        var shareChip = MenuUi.Rect(e, "ShareNotice", root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(480, 96));
         MenuUi.Box(shareChip, MenuUi.Ink * new Color(1f, 1f, 1f, 0.94f), 24f);
         var shareText = shareChip.AddComponent(new Text { FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = true });
         shareChip.SetActive(false);
@@ -149,8 +149,9 @@ public static class MainMenuScene
         more.OnClick.AddPersistentListener(menu.MoreGames);
         more.OnClick.AddPersistentListener(menu.ShowNinthInterstitial);
         privacy.OnClick.AddPersistentListener(menu.Privacy);
+        privacy.OnClick.AddPersistentListener(menu.ShowInterstitial);
+        // no ad on share: it would cover the share text the player came for
         share.OnClick.AddPersistentListener(menu.ShareGameLink);
-        share.OnClick.AddPersistentListener(menu.ShowInterstitial);
         exit.OnClick.AddPersistentListener(() => exitPanel.SetActive(true));
         exit.OnClick.AddPersistentListener(menu.ShowExitInterstitial);
         exitYes.OnClick.AddPersistentListener(menu.ExitYes);
