@@ -47,6 +47,12 @@ public sealed class AppServices
     public Reachability? ReachabilityOverride { get; set; }
 
     /// <summary>
+    /// Stands in for the machine's network state in every engine of the process, so that a test run
+    /// gives the same results on a machine with no network; null asks the system.
+    /// </summary>
+    internal static Reachability? SystemNetworkStandIn { get; set; }
+
+    /// <summary>
     /// The system's network state: any interface up other than loopback counts as a local network. No
     /// server is contacted. Where the system reports network changes, it is asked again only after
     /// one, so a poll in a steady state allocates nothing; elsewhere it is asked at most once a second.
@@ -57,6 +63,7 @@ public sealed class AppServices
         {
             if (ForceOffline) return Reachability.NotReachable;
             if (ReachabilityOverride is Reachability r) return r;
+            if (SystemNetworkStandIn is Reachability standIn) return standIn;
             if (NetworkWatch.Watching)
             {
                 int generation = NetworkWatch.Generation;
