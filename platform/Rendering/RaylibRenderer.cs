@@ -306,7 +306,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawPits()
     {
         if (_list.HoleCount == 0) return;
-        _material.Maps[0].Color = new RColor(40, 38, 48, 255);
+        _material.Maps[0].Color = new RColor(112, 104, 118, 255); // the inner wall at the rim; the shader darkens it downward
         _material.Maps[0].Texture = WhiteTexture();
         SetFlags(false, Vector3.Zero, false, false, true, true);
         Rlgl.EnableBackfaceCulling();
