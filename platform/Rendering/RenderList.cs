@@ -87,8 +87,12 @@ internal sealed class RenderList
     /// </summary>
     public float LowDetailPixels { get; set; } = 36f;
 
-    /// <summary>Depth of the pit under each hole, in world units.</summary>
-    public float PitDepth { get; set; } = 8f;
+    /// <summary>
+    /// Depth of the pit under each hole, in world units. Shallow: the wall is black at the bottom, and
+    /// the part of a deep pit's far wall that lies outside the hole on screen is shaded only for the
+    /// ground to be drawn over it.
+    /// </summary>
+    public float PitDepth { get; set; } = 3.2f;
 
     public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
     public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;

@@ -112,9 +112,9 @@ internal static class Shaders
             }
         #endif
         #ifdef PIT
-            // the inner wall shows its colour at the rim and darkens downward, black from 40 % of the depth
-            float depth = clamp((fragPit.x - fragWorld.y) / max(fragPit.y * 0.4, 0.001), 0.0, 1.0);
-            lit = mix(lit, vec3(0.0), pow(depth, 0.7));
+            // the inner wall shows its colour at the rim and darkens downward to black at the bottom
+            float depth = clamp((fragPit.x - fragWorld.y) / max(fragPit.y, 0.001), 0.0, 1.0);
+            lit *= (1.0 - depth) * (1.0 - depth);
         #endif
             finalColor = vec4(lit, base.a * cut);
         }
