@@ -37,7 +37,7 @@ public class GameManagerMainMenu : Component
 
     /// <summary>Where the share text is shown, since the desktop has no share sheet (optional).</summary>
     public Text? shareNotice;
-    public const float ShareNoticeSeconds = 3f;
+    public const float ShareNoticeSeconds = 4f;
 
     public const string GameSceneName = "GamePlayQD";
     public const string ShareText = "Check out this amazing game! Download now: ";

@@ -7,21 +7,6 @@ using Platform.UI;
 
 namespace HoleArena.Frontend;
 
-/// <summary>What the last build of the main menu made, for tests and tools.</summary>
-public sealed class MainMenuSceneParts
-{
-    public required GameManagerMainMenu Menu { get; init; }
-    public required CatShopParts Shop { get; init; }
-    public required SceneObject MenuPanel { get; init; }
-    public required SceneObject SkinStrip { get; init; }
-    public required SceneObject ExitPanel { get; init; }
-    public required SceneObject LoadingOverlay { get; init; }
-    public required Image LoadingFill { get; init; }
-    public required SceneObject HolePreview { get; init; }
-    /// <summary>Every button of the menu by its object's name.</summary>
-    public required Dictionary<string, Button> Buttons { get; init; }
-}
-
 /// <summary>
 /// Builds the scene "MainMenu" (build index 1): the city with a hole whose rim shows the selected
 /// skin, the menu panel (title, Play, skins, the store, developer and privacy links, share and exit),
@@ -63,10 +48,11 @@ public static class MainMenuScene
         // ---- the menu panel
         var menuPanel = MenuUi.Fill(e, "MenuPanel", root);
         menuPanel.AddComponent(new AdsPackage.BannerAdz()); // the banners show while the menu panel does
-        var shade = MenuUi.Rect(e, "TitleShade", menuPanel.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 250));
+        // the title sits below the strip the two banners take at the top of the screen
+        var shade = MenuUi.Rect(e, "TitleShade", menuPanel.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 290));
         MenuUi.Box(shade, new Color(0.05f, 0.08f, 0.2f, 0.3f));
-        MenuUi.Label(e, "TitleTop", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
-        MenuUi.Label(e, "TitleBottom", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -164), new Vector2(520, 80), "ARENA", 70, MenuUi.Gold, outline: true);
+        MenuUi.Label(e, "TitleTop", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
+        MenuUi.Label(e, "TitleBottom", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -208), new Vector2(520, 80), "ARENA", 70, MenuUi.Gold, outline: true);
 
         var skins = Add(buttons, MenuUi.Button(e, "SkinsButton", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 0), new Vector2(200, 60), MenuUi.Purple, "SKINS", 28));
         var skinStrip = MenuUi.Rect(e, "MenuSkins", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 74), new Vector2(420, 84));
@@ -97,7 +83,7 @@ public static class MainMenuScene
         Add(buttons, shop.GemsAd); Add(buttons, shop.UnlockAd); Add(buttons, shop.HoleArenaMode); Add(buttons, shop.AnimalVoicesMode); Add(buttons, shop.ModeBack);
 
         // ---- the share notice, the exit prompt and the loading overlay, in front of everything
-        var shareChip = MenuUi.Rect(e, "ShareNotice", root, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(480, 96));
+        var shareChip = MenuUi.Rect(e, "ShareNotice", root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(480, 96));
         MenuUi.Box(shareChip, MenuUi.Ink * new Color(1f, 1f, 1f, 0.94f), 24f);
         var shareText = shareChip.AddComponent(new Text { FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = true });
         shareChip.SetActive(false);
@@ -163,8 +149,9 @@ public static class MainMenuScene
         more.OnClick.AddPersistentListener(menu.MoreGames);
         more.OnClick.AddPersistentListener(menu.ShowNinthInterstitial);
         privacy.OnClick.AddPersistentListener(menu.Privacy);
+        privacy.OnClick.AddPersistentListener(menu.ShowInterstitial);
+        // no ad on share: it would cover the share text the player came for
         share.OnClick.AddPersistentListener(menu.ShareGameLink);
-        share.OnClick.AddPersistentListener(menu.ShowInterstitial);
         exit.OnClick.AddPersistentListener(() => exitPanel.SetActive(true));
         exit.OnClick.AddPersistentListener(menu.ShowExitInterstitial);
         exitYes.OnClick.AddPersistentListener(menu.ExitYes);

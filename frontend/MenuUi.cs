@@ -76,8 +76,10 @@ internal static class MenuUi
         Box(lip, color * new Color(0.62f, 0.62f, 0.62f, 1f), radius);
         var face = Fill(e, "Face", o.Transform);
         var image = Box(face, color, radius, catchesPointer: true);
-        var gloss = Rect(e, "Gloss", face.Transform, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(-16, -8));
-        Box(gloss, new Color(1f, 1f, 1f, 0.16f), radius * 0.8f);
+        // a highlight pill on the upper half, inset far enough that the face's rounded ends enclose it
+        float glossHeight = size.Y * 0.5f - 8f;
+        var gloss = Rect(e, "Gloss", face.Transform, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(-1.1f * radius, -8));
+        Box(gloss, new Color(1f, 1f, 1f, 0.16f), glossHeight * 0.5f);
         var text = Label(e, "Caption", face.Transform, caption, fontSize, Color.White);
         text.Outline = SoftOutline;
         return o.AddComponent(new Button { TargetGraphic = image });

@@ -6,16 +6,6 @@ using Platform.UI;
 
 namespace HoleArena.Frontend;
 
-/// <summary>What the last build of the splash made, for tests and tools.</summary>
-public sealed class SplashSceneParts
-{
-    public required Splash_Screen Splash { get; init; }
-    public required SceneObject SplashPanel { get; init; }
-    public required SceneObject PrivacyPanel { get; init; }
-    public required Button PrivacyOk { get; init; }
-    public required Button PrivacyLink { get; init; }
-}
-
 /// <summary>
 /// Builds the scene "Splash" (build index 0): the game's title large over the city, the privacy
 /// panel with its OK and policy link (hidden; only scene data shows it), the splash component, the

@@ -28,7 +28,7 @@ public static class TestStatics
     private static (FieldInfo, object?)[] Collect()
     {
         var found = new List<(FieldInfo, object?)>();
-        var system = typeof(HoleArena.Game.Hole).Assembly;
+        var system = typeof(HoleArena.Program).Assembly;
         foreach (var type in system.GetTypes())
         {
             if (type.ContainsGenericParameters) continue;

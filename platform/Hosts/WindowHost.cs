@@ -202,7 +202,8 @@ public static class WindowHost
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) look += Raylib.GetMouseDelta().X / MouseXPixels;
         input.SetAxisRaw(InputState.MouseX, AxisSource.Keyboard, look);
         input.PointerPosition = Raylib.GetMousePosition();
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // a press released within the same frame still counts as down for that frame, so quick clicks land
+        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
     }
 
     private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);

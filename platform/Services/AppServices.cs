@@ -10,6 +10,7 @@ public sealed class AppServices
     private readonly List<string> _captureRequests = new();
     private long _reachabilityCheckedAt = long.MinValue;
     private Reachability _osReachability;
+    private int _queriedGeneration = -1;
     private int _nextScreenshot = 1;
 
     internal AppServices(Engine engine)
@@ -46,8 +47,15 @@ public sealed class AppServices
     public Reachability? ReachabilityOverride { get; set; }
 
     /// <summary>
+    /// Stands in for the machine's network state in every engine of the process, so that a test run
+    /// gives the same results on a machine with no network; null asks the system.
+    /// </summary>
+    internal static Reachability? SystemNetworkStandIn { get; set; }
+
+    /// <summary>
     /// The system's network state: any interface up other than loopback counts as a local network. No
-    /// server is contacted. The system is asked at most once a second, since callers poll.
+    /// server is contacted. Where the system reports network changes, it is asked again only after
+    /// one, so a poll in a steady state allocates nothing; elsewhere it is asked at most once a second.
     /// </summary>
     public Reachability InternetReachability
     {
@@ -55,6 +63,18 @@ public sealed class AppServices
         {
             if (ForceOffline) return Reachability.NotReachable;
             if (ReachabilityOverride is Reachability r) return r;
+            if (SystemNetworkStandIn is Reachability standIn) return standIn;
+            if (NetworkWatch.Watching)
+            {
+                int generation = NetworkWatch.Generation;
+                if (generation != _queriedGeneration)
+                {
+                    // a change during the query bumps the generation again, so the next read asks anew
+                    _queriedGeneration = generation;
+                    _osReachability = QuerySystemNetwork();
+                }
+                return _osReachability;
+            }
             long now = Environment.TickCount64;
             if (now - _reachabilityCheckedAt >= 1000 || _reachabilityCheckedAt == long.MinValue)
             {
@@ -62,6 +82,49 @@ public sealed class AppServices
                 _osReachability = QuerySystemNetwork();
             }
             return _osReachability;
+        }
+    }
+
+    /// <summary>
+    /// One process-wide subscription to the system's network change events, made on first use. It
+    /// holds no engine, so engines that come and go (tests) are never kept alive by it.
+    /// </summary>
+    private static class NetworkWatch
+    {
+        private static readonly object Gate = new();
+        private static int _generation;
+        private static int _state; // 0 not tried, 1 watching, -1 not supported here
+
+        public static int Generation => Volatile.Read(ref _generation);
+
+        public static bool Watching
+        {
+            get
+            {
+                int st = Volatile.Read(ref _state);
+                if (st == 0) st = Start();
+                return st == 1;
+            }
+        }
+
+        private static int Start()
+        {
+            lock (Gate)
+            {
+                if (_state != 0) return _state;
+                try
+                {
+                    // raised on a thread of the system's: only the counter is touched there
+                    NetworkChange.NetworkAddressChanged += static (_, _) => Interlocked.Increment(ref _generation);
+                    NetworkChange.NetworkAvailabilityChanged += static (_, _) => Interlocked.Increment(ref _generation);
+                    Volatile.Write(ref _state, 1);
+                }
+                catch (Exception ex) when (ex is PlatformNotSupportedException or NetworkInformationException or InvalidOperationException)
+                {
+                    Volatile.Write(ref _state, -1);
+                }
+                return _state;
+            }
         }
     }
 

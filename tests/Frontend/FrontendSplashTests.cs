@@ -30,7 +30,7 @@ public class FrontendSplashTests
     }
 
     [Fact]
-    public void A_second_wait_from_the_privacy_ok_never_runs()
+    public void Waits_added_by_the_privacy_ok_never_run()
     {
         var f = FrontendFixture.Create();
         var parts = SplashScene.Last!;
@@ -41,8 +41,10 @@ public class FrontendSplashTests
         Assert.Equal(1, f.Engine.Prefs.GetInt("privcy"));
         Assert.True(parts.SplashPanel.ActiveSelf);
         Assert.False(parts.PrivacyPanel.ActiveSelf);
+        f.RunSeconds(1);
+        parts.Splash.ok(); // a second OK adds a third wait
 
-        f.RunSeconds(5.2);
+        f.RunSeconds(4.2);
         Assert.Equal("MainMenu", f.Scene);
         f.RunSeconds(6);
         Assert.Equal("MainMenu", f.Scene);

@@ -79,6 +79,35 @@ public sealed class KitSceneTests : IDisposable
         Assert.Equal(2, e.FindObjectsOfType<InternetChecker>().Count);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_scene_of_the_build_list_carries_the_kit_and_opens_the_dialog_on_top(int index)
+    {
+        HoleStatics.Reset();
+        var e = new Engine(new EngineOptions { Headless = true, Seed = 1 });
+        e.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
+        e.Sdk.InstallFakes();
+        HoleArena.BuildList.Register(e, HoleArena.Frontend.FrontendLinks.Defaults);
+        e.Scenes.LoadImmediately(index);
+        var host = new HeadlessHost(e);
+        host.Step();
+        Assert.Single(e.FindObjectsOfType<GameBackHandler>());
+        Assert.Single(e.FindObjectsOfType<BlackOutFadeInOut>());
+        Assert.Single(e.FindObjectsOfType<screenshots>());
+        Assert.NotEmpty(e.FindObjectsOfType<InternetChecker>());
+        Assert.Equal(index == 0, e.FindObjectsOfType<ScreenResolutionHandler>().Count == 1);
+        host.Press(Key.Escape);
+        var dialog = GameBackHandler.Instance!.ExitDialog!;
+        var canvas = dialog.Transform.Parent!.SceneObject.GetComponent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, canvas.RenderMode);
+        int highest = e.FindObjectsOfType<Canvas>().Where(c => c.SceneObject != dialog).Max(c => c.SortingOrder);
+        Assert.True(dialog.GetComponent<Canvas>()!.SortingOrder > highest);
+        Assert.Equal(0f, e.Time.TimeScale);
+    }
+
     [Fact]
     public void F12_saves_a_dated_screenshot_in_the_data_folder()
     {

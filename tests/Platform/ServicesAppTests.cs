@@ -145,8 +145,14 @@ public class ServicesAppTests
         Assert.Equal(Reachability.NotReachable, engine.App.InternetReachability);
         var offline = new Engine(new EngineOptions { ForceOffline = true });
         Assert.Equal(Reachability.NotReachable, offline.App.InternetReachability);
-        var os = new Engine(new EngineOptions()).App.InternetReachability; // whatever the machine says, never carrier data
-        Assert.True(os is Reachability.NotReachable or Reachability.ViaLocalAreaNetwork);
+        var standIn = AppServices.SystemNetworkStandIn;
+        try
+        {
+            AppServices.SystemNetworkStandIn = null;
+            var os = new Engine(new EngineOptions()).App.InternetReachability; // whatever the machine says, never carrier data
+            Assert.True(os is Reachability.NotReachable or Reachability.ViaLocalAreaNetwork);
+        }
+        finally { AppServices.SystemNetworkStandIn = standIn; }
     }
 
     [Fact]

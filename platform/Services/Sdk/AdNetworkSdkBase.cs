@@ -42,6 +42,8 @@ public abstract class AdNetworkSdkBase : IAdNetworkSdk
     protected abstract void StartAdLoad(AdNetworkPendingLoad load);
     /// <summary>A full-screen ad went on screen.</summary>
     protected virtual void OnShowStarted(AdNetworkFullScreenAd ad) { }
+    /// <summary>A full-screen ad left the screen, closed or destroyed.</summary>
+    protected virtual void OnShowEnded(AdNetworkFullScreenAd ad) { }
 
     // ------------------------------------------------------------------ start-up
     public void Initialize(Action<AdNetworkInitializationStatus> onComplete)
@@ -229,15 +231,18 @@ public abstract class AdNetworkSdkBase : IAdNetworkSdk
         {
             ad.IsShowing = false;
             if (Showing == ad) Showing = null;
+            OnShowEnded(ad);
         }
     }
 
     /// <summary>Takes the ad off the screen now; the closed event follows in a later frame.</summary>
     protected void CloseAd(AdNetworkFullScreenAd ad)
     {
+        bool was = ad.IsShowing;
         ad.IsShowing = false;
         if (Showing == ad) Showing = null;
         PostTo(ad, ad.RaiseClosed);
+        if (was) OnShowEnded(ad);
     }
 
     protected void DeliverOpened(AdNetworkFullScreenAd ad) => PostTo(ad, ad.RaiseOpened);

@@ -55,8 +55,10 @@ public sealed class FakeMediationSdk : MediationSdkBase
     public void FailDisplay(MediationAdFormat format, string adUnitId, MediationErrorCode code = MediationErrorCode.DisplayFailed, string message = "The ad could not be displayed.")
     {
         var u = Unit(format, adUnitId);
+        bool was = u.Showing;
         u.Showing = false;
         DeliverDisplayFailed(u, code, message);
+        if (was) OnShowEnded(u);
     }
 
     /// <summary>Closes the unit's full-screen ad: off the screen now, the hidden event next frame.</summary>

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 namespace Platform.Services.Sdk;
 
@@ -25,6 +27,31 @@ public sealed class JsonLinesFile : IDisposable
 
     /// <summary>The file's path, null when nothing persists.</summary>
     public string? Path { get; }
+
+    /// <summary>
+    /// Appends one JSON object: its first member "time" (UTC, ISO 8601 with milliseconds), then what
+    /// <paramref name="members"/> writes. Nothing is built when nothing persists.
+    /// </summary>
+    public void AppendObject(Action<Utf8JsonWriter> members)
+    {
+        if (Path == null) return;
+        var ms = new MemoryStream();
+        try
+        {
+            using var w = new Utf8JsonWriter(ms);
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            members(w);
+            w.WriteEndObject();
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            // a writer fault (a name or text it refuses) costs that record only
+            _log.Warning($"{_name}: a record was dropped ({ex.Message}).");
+            return;
+        }
+        Append(Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length));
+    }
 
     /// <summary>Appends one line (the JSON text must hold no line break; it is written as given).</summary>
     public void Append(string jsonLine)

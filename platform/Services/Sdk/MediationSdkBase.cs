@@ -84,6 +84,9 @@ public abstract class MediationSdkBase : IMediationSdk
     /// <summary>A full-screen ad went on screen (<see cref="MediationAdUnitState.Showing"/> is set).</summary>
     protected virtual void OnShowStarted(MediationAdUnitState unit) { }
 
+    /// <summary>A full-screen ad left the screen (<see cref="MediationAdUnitState.Showing"/> is clear; its hidden event is posted).</summary>
+    protected virtual void OnShowEnded(MediationAdUnitState unit) { }
+
     /// <summary>A call was ignored because the SDK is not initialised yet.</summary>
     protected virtual void OnIgnoredBeforeInitialization(string call) { }
 
@@ -330,6 +333,7 @@ public abstract class MediationSdkBase : IMediationSdk
     protected void CloseAd(MediationAdUnitState u)
     {
         var info = InfoFor(u);
+        bool was = u.Showing;
         u.Showing = false;
         Post(u.Format switch
         {
@@ -338,6 +342,7 @@ public abstract class MediationSdkBase : IMediationSdk
             MediationAdFormat.AppOpen => AppOpenHiddenRaiser,
             _ => null,
         }, u.AdUnitId, info);
+        if (was) OnShowEnded(u);
     }
 
     protected void DeliverClicked(MediationAdUnitState u)

@@ -82,11 +82,14 @@ public sealed class SandboxAdNetworkSdk : AdNetworkSdkBase
     {
         var fs = ad.Format == AdNetworkAdFormat.AppOpen ? _settings.AdNetworkAppOpen : _settings.AdNetworkInterstitial;
         DeliverOpened(ad);
+        if (_settings.FullScreenTakesFocus) _timers.FullScreenOpened();
         DeliverImpression(ad);
         DeliverPaid(ad, new AdValue(Micros(fs), _settings.Currency));
         double shownAt = ad.ShownAt;
         if (AutoClose) _timers.After(_settings.HeadlessAutoClose, () => { if (ad.IsShowing && ad.ShownAt == shownAt) CloseAd(ad); });
     }
+
+    protected override void OnShowEnded(AdNetworkFullScreenAd ad) => _timers.FullScreenClosed();
 
     /// <summary>The player closes the full-screen ad on screen.</summary>
     public void CloseShowing()

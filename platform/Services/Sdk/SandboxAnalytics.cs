@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Platform.Services.Sdk;
 
 /// <summary>
@@ -23,29 +20,20 @@ public sealed class SandboxAnalytics : IAnalytics, IDisposable
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
 
-    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) => _file.AppendObject(w =>
     {
-        if (_file.Path == null) return;
-        var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            w.WriteString("name", name ?? "");
-            w.WriteStartObject("params");
-            if (parameters != null)
-                for (int i = 0; i < parameters.Length; i++)
-                {
-                    var p = parameters[i];
-                    if (!p.IsNumber) w.WriteString(p.Name ?? "", p.Text);
-                    else if (double.IsFinite(p.Number)) w.WriteNumber(p.Name ?? "", p.Number);
-                    else w.WriteNull(p.Name ?? "");
-                }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        _file.Append(Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length));
-    }
+        w.WriteString("name", name ?? "");
+        w.WriteStartObject("params");
+        if (parameters != null)
+            for (int i = 0; i < parameters.Length; i++)
+            {
+                var p = parameters[i];
+                if (!p.IsNumber) w.WriteString(p.Name ?? "", p.Text);
+                else if (double.IsFinite(p.Number)) w.WriteNumber(p.Name ?? "", p.Number);
+                else w.WriteNull(p.Name ?? "");
+            }
+        w.WriteEndObject();
+    });
 
     public void Dispose() => _file.Dispose();
 }

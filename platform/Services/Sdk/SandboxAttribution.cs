@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-
 namespace Platform.Services.Sdk;
 
 /// <summary>
@@ -19,26 +16,17 @@ public sealed class SandboxAttribution : IAttribution, IDisposable
     public string? FilePath => _file.Path;
 
     public void LogAdRevenue(string monetizationNetwork, MediationNetworkKind mediationNetwork, double revenue, string currencyCode,
-        IReadOnlyDictionary<string, string>? additionalParameters)
+        IReadOnlyDictionary<string, string>? additionalParameters) => _file.AppendObject(w =>
     {
-        if (_file.Path == null) return;
-        var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            w.WriteString("network", monetizationNetwork ?? "");
-            w.WriteString("mediation", mediationNetwork.ToString());
-            if (double.IsFinite(revenue)) w.WriteNumber("revenue", revenue); else w.WriteNull("revenue");
-            w.WriteString("currency", currencyCode ?? "");
-            w.WriteStartObject("extra");
-            if (additionalParameters != null)
-                foreach (var kv in additionalParameters) w.WriteString(kv.Key ?? "", kv.Value);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        _file.Append(Encoding.UTF8.GetString(ms.GetBuffer(), 0, (int)ms.Length));
-    }
+        w.WriteString("network", monetizationNetwork ?? "");
+        w.WriteString("mediation", mediationNetwork.ToString());
+        if (double.IsFinite(revenue)) w.WriteNumber("revenue", revenue); else w.WriteNull("revenue");
+        w.WriteString("currency", currencyCode ?? "");
+        w.WriteStartObject("extra");
+        if (additionalParameters != null)
+            foreach (var kv in additionalParameters) w.WriteString(kv.Key ?? "", kv.Value);
+        w.WriteEndObject();
+    });
 
     public void Dispose() => _file.Dispose();
 }

@@ -69,9 +69,12 @@ public sealed class SandboxMediationSdk : MediationSdkBase
         if (generation == unit.LoadGeneration && unit.Created && unit.Loaded && unit.Visible) DeliverRevenuePaid(unit);
     }
 
+    protected override void OnShowEnded(MediationAdUnitState unit) => _timers.FullScreenClosed();
+
     protected override void OnShowStarted(MediationAdUnitState unit)
     {
         DeliverDisplayed(unit);
+        if (_settings.FullScreenTakesFocus) _timers.FullScreenOpened();
         DeliverRevenuePaid(unit);
         double shownAt = unit.ShownAt;
         if (unit.Format == MediationAdFormat.Rewarded)

@@ -41,6 +41,12 @@ public sealed class SandboxSettings
     public double HeadlessAutoClose { get; set; } = 2.0;
     /// <summary>Seconds a rewarded ad counts down before it grants its reward and can be closed.</summary>
     public double RewardedCountdown { get; set; } = 5.0;
+    /// <summary>
+    /// Whether a full-screen ad takes the focus from the game while it shows and gives it back the
+    /// frame after its closing event, as on a phone (the game then sees a focus return after every
+    /// full-screen ad). Off by default: on the desktop the window keeps the focus.
+    /// </summary>
+    public bool FullScreenTakesFocus { get; set; }
     /// <summary>Seconds between the refreshes of a loaded banner or medium rectangle (0: never).</summary>
     public double BannerRefresh { get; set; } = 30.0;
 
@@ -128,6 +134,7 @@ public sealed class SandboxSettings
             HeadlessAutoClose = r.Seconds(root, "headlessAutoClose", HeadlessAutoClose, "");
             RewardedCountdown = r.Seconds(root, "rewardedCountdown", RewardedCountdown, "");
             BannerRefresh = r.Seconds(root, "bannerRefresh", BannerRefresh, "");
+            FullScreenTakesFocus = r.Flag(root, "fullScreenTakesFocus", FullScreenTakesFocus);
             if (r.Object(root, "remoteConfig", out var rc))
             {
                 if (rc.TryGetProperty("url", out var u))
@@ -174,6 +181,14 @@ public sealed class SandboxSettings
             double d = Number(parent, name, fallback, prefix);
             if (d >= 0 && d <= 3600) return d;
             Bad(prefix + name, "must be between 0 and 3600 seconds");
+            return fallback;
+        }
+
+        public bool Flag(JsonElement parent, string name, bool fallback)
+        {
+            if (!parent.TryGetProperty(name, out var v)) return fallback;
+            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+            Bad(name, "must be true or false");
             return fallback;
         }
 

@@ -20,6 +20,24 @@ internal sealed class SandboxTimers : IEngineSystem
 
     public void After(double seconds, Action work) => _items.Add((Now + Math.Max(0, seconds), _order++, work));
 
+    private int _fullScreen;
+
+    /// <summary>
+    /// A full-screen ad went on screen. On a device it takes the focus from the game and gives it back
+    /// when it closes, and the ad service counts on that return: the game loses the focus in the next frame.
+    /// </summary>
+    public void FullScreenOpened()
+    {
+        if (++_fullScreen == 1) _engine.Dispatcher.Post(() => { if (_fullScreen > 0) _engine.SetFocus(false); });
+    }
+
+    /// <summary>A full-screen ad left the screen: once none is left, the focus comes back in the frame after its closing event.</summary>
+    public void FullScreenClosed()
+    {
+        if (_fullScreen == 0) return;
+        if (--_fullScreen == 0) _engine.Dispatcher.Post(() => _engine.Dispatcher.Post(() => { if (_fullScreen == 0) _engine.SetFocus(true); }));
+    }
+
     public void OnFrameStart()
     {
         if (_items.Count == 0) return;

@@ -5,7 +5,7 @@ using Platform.UI;
 
 namespace Tests.Ads;
 
-public sealed class AdTimerTests : IDisposable
+public sealed class AdsTimerTests : IDisposable
 {
     // a quarter second a frame: the countdown's arithmetic stays exact in binary
     private readonly AdsFixture _f = new(frameTime: 0.25f);
@@ -175,6 +175,20 @@ public sealed class AdTimerTests : IDisposable
             _f.Step();
             Assert.Equal("01:30", timer.timerText!.Value);
             Assert.False(timer.adBreakPanel.ActiveSelf);
+
+            // at zero the panel opens over the paused game and a pointer press on its button resumes it
+            timer.adDelay = 0.5f;
+            timer.RestartTimerAfterAd();
+            _f.Step(12);
+            Assert.True(timer.adBreakPanel.ActiveSelf);
+            Assert.Equal(0f, _f.Engine.Time.TimeScale);
+            var without = buttons.Single(btn => btn.SceneObject.Name == "ContinueWithoutAdButton");
+            var centre = without.GetComponent<RectTransform>()!.ScreenRect.Center;
+            var at = new System.Numerics.Vector2(centre.X, _f.Engine.App.ScreenHeight - centre.Y);
+            Tests.Platform.UIFixture.Pointer(_f.Host, at.X, at.Y, true);
+            Tests.Platform.UIFixture.Pointer(_f.Host, at.X, at.Y, false);
+            Assert.Equal(1f, _f.Engine.Time.TimeScale);
+            Assert.True(timer.IsRunning);
         }
         finally { TestStatics.Reset(); }
     }

@@ -3,7 +3,7 @@ using Timer = HoleArena.Game.Timer;
 
 namespace Tests.Game;
 
-public class StageCountdownTests
+public class FlowCountdownTests
 {
     [Theory]
     [InlineData(90f, "01:30")]

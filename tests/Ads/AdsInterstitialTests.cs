@@ -6,7 +6,7 @@ using Platform.Services.Sdk;
 
 namespace Tests.Ads;
 
-public sealed class InterstitialTests : IDisposable
+public sealed class AdsInterstitialTests : IDisposable
 {
     // a quarter second a frame, so retry delays are whole frame counts
     private readonly AdsFixture _f = new(frameTime: 0.25f);

@@ -11,7 +11,7 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class BackKeyTests : IDisposable
+public sealed class KitBackKeyTests : IDisposable
 {
     public void Dispose() => TestStatics.Reset();
 

@@ -7,7 +7,7 @@ using Platform.UI;
 namespace Tests.Game;
 
 /// <summary>The HUD and the camera-carried coin counter stay whole on screen for any window shape.</summary>
-public class ScreenPlacementTests
+public class SceneScreenPlacementTests
 {
     [Theory]
     [InlineData(540, 960)]   // the reference portrait window

@@ -4,7 +4,7 @@ using Platform.Services.Sdk;
 
 namespace Tests.Ads;
 
-public sealed class AdRevenueTests : IDisposable
+public sealed class AdsRevenueTests : IDisposable
 {
     private readonly AdsFixture _f = new();
 

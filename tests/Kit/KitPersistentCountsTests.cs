@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class PersistentCountsTests : IDisposable
+public sealed class KitPersistentCountsTests : IDisposable
 {
     public void Dispose() => TestStatics.Reset();
 

@@ -7,7 +7,7 @@ using Platform.Hosts;
 namespace Tests.Game;
 
 /// <summary>Whole stages of the real scene, played headless by the steering bot.</summary>
-public class StagePlayTests
+public class ScenePlayTests
 {
     private const int Target = 25;
 

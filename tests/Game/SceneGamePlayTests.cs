@@ -11,7 +11,7 @@ using Platform.UI;
 namespace Tests.Game;
 
 /// <summary>The hole game's scene as the build list makes it.</summary>
-public class StageSceneTests
+public class SceneGamePlayTests
 {
     private static (Engine Engine, HeadlessHost Host, GamePlaySceneParts Parts) Load(GamePlaySceneOptions? options = null, Action<Engine>? prefs = null)
     {

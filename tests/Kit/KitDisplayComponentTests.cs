@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class DisplayComponentTests : IDisposable
+public sealed class KitDisplayComponentTests : IDisposable
 {
     public void Dispose() => TestStatics.Reset();
 

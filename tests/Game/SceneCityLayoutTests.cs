@@ -3,7 +3,7 @@ using HoleArena.Game;
 
 namespace Tests.Game;
 
-public class FlowCityLayoutTests
+public class SceneCityLayoutTests
 {
     [Theory]
     [InlineData(1500)]

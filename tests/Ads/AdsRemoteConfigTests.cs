@@ -4,7 +4,7 @@ using Platform.Services.Sdk;
 
 namespace Tests.Ads;
 
-public sealed class RemoteConfigTests : IDisposable
+public sealed class AdsRemoteConfigTests : IDisposable
 {
     private readonly AdsFixture _f = new();
 

@@ -4,7 +4,7 @@ using Platform.Services.Sdk;
 
 namespace Tests.Ads;
 
-public sealed class AdServiceStartupTests : IDisposable
+public sealed class AdsServiceStartupTests : IDisposable
 {
     private readonly AdsFixture _f = new();
 

@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class PanelAnimatorTests : IDisposable
+public sealed class KitPanelAnimatorTests : IDisposable
 {
     public void Dispose() => TestStatics.Reset();
 

@@ -10,13 +10,13 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class CoinWalletTests : IDisposable
+public sealed class KitCoinWalletTests : IDisposable
 {
     private readonly Engine _engine;
     private readonly HeadlessHost _host;
     private readonly List<int> _events = new();
 
-    public CoinWalletTests()
+    public KitCoinWalletTests()
     {
         TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();

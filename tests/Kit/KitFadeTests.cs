@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class FadeTests : IDisposable
+public sealed class KitFadeTests : IDisposable
 {
     public void Dispose() => TestStatics.Reset();
 

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class ConnectivityGuardTests : IDisposable
+public sealed class KitConnectivityGuardTests : IDisposable
 {
     public void Dispose() => TestStatics.Reset();
 

@@ -8,13 +8,13 @@ using Xunit;
 
 namespace Tests.Kit;
 
-public sealed class SoundSettingTests : IDisposable
+public sealed class KitSoundSettingTests : IDisposable
 {
     private readonly Engine _engine;
     private readonly HeadlessHost _host;
     private readonly AudioClip _click = new("click", new float[4]);
 
-    public SoundSettingTests()
+    public KitSoundSettingTests()
     {
         TestStatics.Reset();
         (_engine, _host) = TestEngine.Create();
