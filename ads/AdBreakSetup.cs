@@ -45,8 +45,8 @@ public static class AdBreakSetup
         canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = CanvasOrder });
         var root = canvas.Transform;
 
-        // countdown chip: a caption over the time left
-        var things = Rect(e, "AdTimerThings", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -124), new(140, 62));
+        // countdown chip: a caption over the time left, under the hole level, both below the banner strip
+        var things = Rect(e, "AdTimerThings", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -124 - AdPlacementSetup.TopBannerStrip), new(140, 62));
         things.AddComponent(new Image { Color = Chip, CornerRadius = 18, RaycastTarget = false });
         var caption = Label(e, "AdTimerCaption", things.Transform, "AD BREAK IN", 16, new Color(1f, 1f, 1f, 0.8f));
         Place(caption.SceneObject, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0, -4), new(0, 20));

@@ -9,6 +9,7 @@ namespace AdsPackage;
 /// </summary>
 public class KVT_AdIDs
 {
+    // never fetched, read by nothing: the built-in values stand for the whole run
     public static bool UseCrossPermotion;
     public static bool IfUseInterbeforegameplay;
     public static bool IfUseInterinsidegameplay;
@@ -46,9 +47,11 @@ public class KVT_AdIDs
     public static bool IfUseMRec;
     public static bool IfUseInetstitial;
     public static bool IfUseAppOpen;
+    // never fetched, read by nothing
     public static bool showAppOpenBeforeInter;
 
     // remote: whether an interstitial may show at each menu placement and at the gameplay placements
+    // (the three after isGPIntersitialShow are never fetched; the cat shop reads isMMRewardShow)
     public static bool isFirstIntersitialShow;
     public static bool isSecondIntersitialShow;
     public static bool isThirdIntersitialShow;
@@ -67,6 +70,7 @@ public class KVT_AdIDs
     public static bool isMMRewardShow;
 
     // remote: network order at each placement; true asks the mediation network first, false the direct network
+    // (the three after isGPIntersitialMax are never fetched)
     public static bool isFirstIntersitialMax;
     public static bool isSecondIntersitialMax;
     public static bool isThirdIntersitialMax;

@@ -40,7 +40,7 @@ public sealed class StageBench : IBenchmark
         var main = Measure(objects, frames, out int placed, out int swallowed, out double p99, out double allocPerFrame);
         Console.WriteLine($"stage: {placed} objects, {frames} frames: median {main:0.000} ms, p99 {p99:0.000} ms, {allocPerFrame:0.0} B/frame, swallowed {swallowed}");
         double big = Measure(bigObjects, frames, out int placedBig, out int swallowedBig, out double p99Big, out _);
-        Console.WriteLine($"stage: {placedBig} objects: median {big:0.000} ms, p99 {p99Big:0.000} ms, swallowed {swallowedBig}");
+        Console.WriteLine($"stage: {placedBig} objects active and swallowable: median {big:0.000} ms, p99 {p99Big:0.000} ms, swallowed {swallowedBig}");
 
         var inv = CultureInfo.InvariantCulture;
         string window = "";
@@ -54,8 +54,8 @@ public sealed class StageBench : IBenchmark
             window = string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000},\"window_render_alloc_bytes_per_frame\":{2:0.0}", r.Median, r.P99, r.RenderAlloc);
         }
         Console.WriteLine(string.Format(inv,
-            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000}{6}}}",
-            main, p99, allocPerFrame, placed, swallowed, big, window));
+            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000},\"objects_10k_active_swallowable\":{7}{6}}}",
+            main, p99, allocPerFrame, placed, swallowed, big, window, placedBig));
         return 0;
     }
 
@@ -220,7 +220,7 @@ public sealed class StageBench : IBenchmark
         engine.Scenes.Register(GamePlayScene.SceneName, e => built = GamePlayScene.Build(e, options));
         engine.Scenes.LoadImmediately(2);
         var parts = built!;
-        placed = parts.City.Objects.Count;
+        placed = ActiveSwallowable(engine);
         var host = new HeadlessHost(engine);
         var bot = new SteeringBot();
 
@@ -245,6 +245,15 @@ public sealed class StageBench : IBenchmark
         p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
         allocPerFrame = (double)allocated / frames;
         return times[times.Length / 2];
+    }
+
+    /// <summary>Map objects that are active and can be swallowed: an active object definer with its swallow component.</summary>
+    private static int ActiveSwallowable(Engine engine)
+    {
+        int n = 0;
+        foreach (var d in engine.FindObjectsOfType<ObjectDefiner>())
+            if (d.IsActiveAndEnabled && !d.IsDestroyed() && d.GetComponent<SwallowableItem>() is { IsActiveAndEnabled: true }) n++;
+        return n;
     }
 
     /// <summary>Static instances of an earlier engine would still count as live in the next one.</summary>

@@ -54,7 +54,7 @@ public static class HoleFactory
             {
                 var skin = engine.CreateObject(SkinNames[i], root.Transform);
                 skin.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-                skin.AddComponent(new MeshRenderer { Mesh = RingMesh(), SharedMaterial = new Material(SkinNames[i], SkinColors[i]) { Emission = SkinColors[i] * new Color(0.25f, 0.25f, 0.25f, 1f) }, CastShadows = false });
+                skin.AddComponent(new MeshRenderer { Mesh = RingMesh(), SharedMaterial = new Material(SkinNames[i], SkinColors[i], transparent: true) { Emission = SkinColors[i] * new Color(0.25f, 0.25f, 0.25f, 1f) }, CastShadows = false });
                 skins[i] = skin;
             }
 
@@ -142,35 +142,45 @@ public static class HoleFactory
         disc.AddComponent(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = CoinMaterial, CastShadows = false });
     });
 
-    /// <summary>A flat ring on the x-z plane from radius 1 to 1.14 (the hole's rim in local units).</summary>
+    /// <summary>
+    /// A flat ring on the x-z plane from radius 0.97 to 1.14 (the hole's rim in local units), as four
+    /// circles of vertices whose alpha goes 0, 1, 1, 0 outward: drawn with a transparent material it
+    /// fades into the pit on the inside and into the ground on the outside, a soft rim without
+    /// stair-stepped edges. The ring's extent, and so a hole's size in a battle, stays 1.14.
+    /// </summary>
     internal static Mesh RingMesh()
     {
         lock (Gate)
         {
             if (_ring != null) return _ring;
             const int segments = 64;
-            const float inner = 1f, outer = 1.14f;
-            var v = new Vector3[segments * 2];
-            var n = new Vector3[segments * 2];
-            var idx = new int[segments * 12];
+            float[] radii = { 0.97f, 1.03f, 1.08f, 1.14f };
+            float[] alphas = { 0f, 1f, 1f, 0f };
+            int rings = radii.Length;
+            var v = new Vector3[segments * rings];
+            var n = new Vector3[v.Length];
+            var c = new Color[v.Length];
+            var idx = new List<int>(segments * (rings - 1) * 12);
             for (int i = 0; i < segments; i++)
             {
                 float a = i * MathF.Tau / segments;
-                float c = MathF.Cos(a), s = MathF.Sin(a);
-                v[2 * i] = new Vector3(c * inner, 0f, s * inner);
-                v[2 * i + 1] = new Vector3(c * outer, 0f, s * outer);
-                n[2 * i] = n[2 * i + 1] = Vector3.UnitY;
+                float cos = MathF.Cos(a), sin = MathF.Sin(a);
+                for (int k = 0; k < rings; k++)
+                {
+                    v[i * rings + k] = new Vector3(cos * radii[k], 0f, sin * radii[k]);
+                    n[i * rings + k] = Vector3.UnitY;
+                    c[i * rings + k] = new Color(1f, 1f, 1f, alphas[k]);
+                }
                 int j = (i + 1) % segments;
-                int k = i * 6;
-                // one winding
-                idx[k] = 2 * i; idx[k + 1] = 2 * j; idx[k + 2] = 2 * i + 1;
-                idx[k + 3] = 2 * i + 1; idx[k + 4] = 2 * j; idx[k + 5] = 2 * j + 1;
-                // and the reverse winding, so the ring shows whichever way faces are culled
-                int m = segments * 6 + k;
-                idx[m] = 2 * i; idx[m + 1] = 2 * i + 1; idx[m + 2] = 2 * j;
-                idx[m + 3] = 2 * i + 1; idx[m + 4] = 2 * j + 1; idx[m + 5] = 2 * j;
+                for (int k = 0; k + 1 < rings; k++)
+                {
+                    int a0 = i * rings + k, a1 = a0 + 1, b0 = j * rings + k, b1 = b0 + 1;
+                    // one winding, and the reverse, so the ring shows whichever way faces are culled
+                    idx.AddRange(new[] { a0, b0, a1, a1, b0, b1 });
+                    idx.AddRange(new[] { a0, a1, b0, a1, b1, b0 });
+                }
             }
-            return _ring = new Mesh(v, n, idx);
+            return _ring = new Mesh(v, n, idx.ToArray(), c);
         }
     }
 }

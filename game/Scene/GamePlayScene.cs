@@ -165,7 +165,7 @@ public static class GamePlayScene
     private static (Text Target, Text Label) BuildCoinCounter(Engine e, Camera camera, SceneObject hud)
     {
         var hudCanvas = hud.GetComponent<Canvas>();
-        var corner = new Vector2(100f, 68f);
+        var corner = new Vector2(100f, 68f + HudSetup.TopStrip);
         // 10 units ahead of the camera, far enough that the coins arriving there do not fill the
         // screen; kept behind the chip for any window shape
         var holder = e.CreateObject("CoinTarget", camera.Transform);

@@ -21,6 +21,12 @@ public static class HudSetup
     private static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
     private static readonly Color Outline = new(0f, 0f, 0f, 0.8f);
 
+    /// <summary>
+    /// The top row (countdown, goal, hole level, coins, pause) starts below the strip the two top
+    /// banners take, so neither banner covers a readout or the pause button.
+    /// </summary>
+    public const float TopStrip = AdsPackage.AdPlacementSetup.TopBannerStrip;
+
     public static GamePlayHudParts Add(Engine e)
     {
         var canvas = e.CreateObject("HUD");
@@ -39,25 +45,25 @@ public static class HudSetup
         AddJoystick(joy, joyBg, joyHandle);
 
         // Countdown chip at the top centre with the hurry sign below the goal.
-        var timer = Rect(e, "Timer", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -18), new(170, 62));
+        var timer = Rect(e, "Timer", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -18 - TopStrip), new(170, 62));
         timer.AddComponent(new Image { Color = Chip, CornerRadius = 31, RaycastTarget = false });
         var timerText = Label(e, "TimerText", timer.Transform, "00:00", 40, Color.White);
         Stretch(timerText.SceneObject);
 
-        var goal = Rect(e, "Goal", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -90), new(190, 40));
+        var goal = Rect(e, "Goal", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -90 - TopStrip), new(190, 40));
         goal.AddComponent(new Image { Color = Chip, CornerRadius = 20, RaycastTarget = false });
         var goalFillObj = Rect(e, "GoalFill", goal.Transform, new(0f, 0f), new(1f, 1f), new(0.5f, 0.5f), Vector2.Zero, new(-8, -8));
         var goalFill = goalFillObj.AddComponent(new Image { Color = new Color(0.25f, 0.78f, 0.38f, 0.85f), CornerRadius = 16, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
         var goalText = Label(e, "GoalProgress", goal.Transform, "0/0", 26, Color.White);
         Stretch(goalText.SceneObject);
 
-        var hurry = Rect(e, "HurrySign", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -140), new(320, 56));
+        var hurry = Rect(e, "HurrySign", root, new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new(0, -140 - TopStrip), new(320, 56));
         Label(e, "HurryText", hurry.Transform, "HURRY UP!", 42, Red).Outline = Outline;
         Stretch(hurry.Transform.GetChild(0).SceneObject);
         hurry.SetActive(false);
 
         // Hole level, experience bar and kill count at the top left.
-        var level = Rect(e, "HoleLevel", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -16), new(140, 100));
+        var level = Rect(e, "HoleLevel", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -16 - TopStrip), new(140, 100));
         var levelText = Label(e, "LevelText", level.Transform, "Lv 1", 30, Color.White, TextAnchor.MiddleLeft);
         Place(levelText.SceneObject, new(0f, 1f), new(1f, 1f), new(0f, 1f), Vector2.Zero, new(0, 36));
         levelText.Outline = Outline;
@@ -76,7 +82,7 @@ public static class HudSetup
         killText.Outline = Outline;
 
         // Pause button at the top right, below the coin counter that the camera carries.
-        var pauseBtn = Rect(e, "PauseButton", root, new(1f, 1f), new(1f, 1f), new(1f, 1f), new(-16, -112), new(64, 64));
+        var pauseBtn = Rect(e, "PauseButton", root, new(1f, 1f), new(1f, 1f), new(1f, 1f), new(-16, -112 - TopStrip), new(64, 64));
         pauseBtn.AddComponent(new Image { Color = Chip, CornerRadius = 16 });
         var pause = pauseBtn.AddComponent(new Button());
         Stretch(Label(e, "PauseGlyph", pauseBtn.Transform, "II", 32, Color.White).SceneObject);

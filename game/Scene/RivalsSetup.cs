@@ -107,7 +107,7 @@ public static class RivalsSetup
         rim.AddComponent(new MeshRenderer
         {
             Mesh = HoleFactory.RingMesh(),
-            SharedMaterial = new Material("rim_" + kind.Name, kind.Rim) { Emission = kind.Rim * new Color(0.3f, 0.3f, 0.3f, 1f) },
+            SharedMaterial = new Material("rim_" + kind.Name, kind.Rim, transparent: true) { Emission = kind.Rim * new Color(0.3f, 0.3f, 0.3f, 1f) },
             CastShadows = false,
         });
 

@@ -202,8 +202,10 @@ public static class WindowHost
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) look += Raylib.GetMouseDelta().X / MouseXPixels;
         input.SetAxisRaw(InputState.MouseX, AxisSource.Keyboard, look);
         input.PointerPosition = Raylib.GetMousePosition();
-        // a press released within the same frame still counts as down for that frame, so quick clicks land
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // raylib keeps one button state a frame and no queue of presses (unlike the keys above): a press
+        // released before the next frame's poll (xdotool's "click") is never seen, a human click (tens
+        // of milliseconds) or a held button always is
+        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
     }
 
     private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);

@@ -19,6 +19,8 @@ public sealed class MeshRenderer : Renderer
     internal Material? DrawBatchMaterial;
     internal Vector3 DrawCenter;
     internal float DrawRadius;
+    /// <summary>The world matrix scales all three axes alike (within 0.01 %): the lean shader's normals hold.</summary>
+    internal bool DrawUniform;
     internal Mesh? DrawSphereMesh;
 
     /// <summary>

@@ -45,8 +45,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         public Vector3 LastEmission = new(-1);
     }
 
-    private const int VPlain = 0, VTextured = 1, VGround = 2, VGroundTextured = 3, VPit = 4;
-    private readonly Variant[] _variants = new Variant[5];
+    private const int VPlain = 0, VTextured = 1, VGround = 2, VGroundTextured = 3, VPit = 4, VLean = 5;
+    private readonly Variant[] _variants = new Variant[6];
     private RMaterial _material;
     private readonly uint _whiteTexture;
     private bool _disposed;
@@ -84,6 +84,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         _variants[VGround] = Compile("#define GROUND\n");
         _variants[VGroundTextured] = Compile("#define GROUND\n#define TEXTURED\n");
         _variants[VPit] = Compile("#define PIT\n");
+        _variants[VLean] = Compile("", "#define LEAN\n");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _variants[VPlain].Shader;
         _whiteTexture = Rlgl.GetTextureIdDefault();
@@ -91,10 +92,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         InitUI();
     }
 
-    private static Variant Compile(string defines)
+    private static Variant Compile(string defines, string vertexDefines = "")
     {
         var fs = Shaders.LitFragment.Replace("#version 330\n", "#version 330\n" + defines);
-        var sh = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fs);
+        var vs = Shaders.LitVertex.Replace("#version 330\n", "#version 330\n" + vertexDefines);
+        var sh = Raylib.LoadShaderFromMemory(vs, fs);
         if (sh.Id == 0 || sh.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile.");
         sh.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(sh, "instanceTransform");
@@ -120,6 +122,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(Engine engine)
     {
         int w = Math.Max(1, engine.App.ScreenWidth), h = Math.Max(1, engine.App.ScreenHeight);
+        if (DrawLeanReference)
+        {
+            RenderReference(engine, w, h);
+            return;
+        }
         _list.Build(engine, w, h);
         var cam = _list.Camera;
         LastDrawCalls = 0;
@@ -205,14 +212,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void SetMaterial(Material m, bool doubleSided, Texture? textureOverride = null, Color? colorOverride = null)
+    private void SetMaterial(Material m, bool doubleSided, Texture? textureOverride = null, Color? colorOverride = null, bool uniform = false)
     {
         var c = colorOverride ?? m.Color;
         _material.Maps[0].Color = ToRay(c);
         var tex = textureOverride ?? m.MainTexture;
         _material.Maps[0].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
         var e = m.Emission;
-        SetFlags(tex != null, new Vector3(e.R, e.G, e.B), m.Unlit, m.CutByHoles && _list.HoleCount > 0, false, doubleSided);
+        bool cut = m.CutByHoles && _list.HoleCount > 0;
+        bool lean = uniform && !doubleSided && tex == null && !m.Unlit && !cut;
+        SetFlags(tex != null, new Vector3(e.R, e.G, e.B), m.Unlit, cut, false, doubleSided, lean);
     }
 
     private int _uCull = -1;
@@ -229,9 +238,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Picks the shader variant for a draw and sends the switches that changed since its last draw.</summary>
-    private void SetFlags(bool useTexture, Vector3 emission, bool unlit, bool cut, bool pit, bool doubleSided)
+    private void SetFlags(bool useTexture, Vector3 emission, bool unlit, bool cut, bool pit, bool doubleSided, bool lean = false)
     {
-        var v = _variants[pit ? VPit : cut ? (useTexture ? VGroundTextured : VGround) : (useTexture ? VTextured : VPlain)];
+        var v = _variants[pit ? VPit : cut ? (useTexture ? VGroundTextured : VGround) : lean ? VLean : (useTexture ? VTextured : VPlain)];
         _material.Shader = v.Shader;
         SetFloat(v, v.Unlit, ref v.LastUnlit, unlit);
         SetFloat(v, v.DoubleSided, ref v.LastDoubleSided, doubleSided);
@@ -282,7 +291,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     {
         var gm = GetMesh(b.Mesh);
         if (gm == null) return;
-        SetMaterial(b.Material, gm.DoubleSided);
+        SetMaterial(b.Material, gm.DoubleSided, uniform: b.AllUniform);
         if (b.Count > 0)
         {
             fixed (Matrix4x4* p = b.Instances) Raylib.DrawMeshInstanced(gm.Mesh, _material, p, b.Count);
@@ -306,7 +315,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private void DrawPits()
     {
         if (_list.HoleCount == 0) return;
-        _material.Maps[0].Color = new RColor(40, 38, 48, 255);
+        _material.Maps[0].Color = new RColor(112, 104, 118, 255); // the inner wall at the rim; the shader darkens it downward
         _material.Maps[0].Texture = WhiteTexture();
         SetFlags(false, Vector3.Zero, false, false, true, true);
         Rlgl.EnableBackfaceCulling();
@@ -488,6 +497,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         DisposeUI();
+        DisposeReference();
         foreach (var gm in _meshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
         foreach (var gm in _lowMeshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
         _lowMeshes.Clear();

@@ -31,6 +31,8 @@ internal sealed class RenderList
         public int Frame = -1;
         /// <summary>Shared by the materials of one emission and lighting; instances carry their colour.</summary>
         public bool Merged;
+        /// <summary>Every instance of the frame is uniformly scaled (see <see cref="MeshRenderer.DrawUniform"/>).</summary>
+        public bool AllUniform;
         /// <summary>The highest centre of the frame's instances (world y): orders the ground layers.</summary>
         public float Top;
     }
@@ -85,8 +87,12 @@ internal sealed class RenderList
     /// </summary>
     public float LowDetailPixels { get; set; } = 36f;
 
-    /// <summary>Depth of the pit under each hole, in world units.</summary>
-    public float PitDepth { get; set; } = 8f;
+    /// <summary>
+    /// Depth of the pit under each hole, in world units. Shallow: the wall is black at the bottom, and
+    /// the part of a deep pit's far wall that lies outside the hole on screen is shaded only for the
+    /// ground to be drawn over it.
+    /// </summary>
+    public float PitDepth { get; set; } = 3.2f;
 
     public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
     public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
@@ -173,7 +179,9 @@ internal sealed class RenderList
         var (lc, lr) = LocalSphere(mr.Mesh);
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
         mr.DrawCenter = Vector3.Transform(lc, m);
-        mr.DrawRadius = lr * MathF.Max(sx, MathF.Max(sy, sz));
+        float smax = MathF.Max(sx, MathF.Max(sy, sz));
+        mr.DrawRadius = lr * smax;
+        mr.DrawUniform = MathF.Abs(sx - sy) <= smax * 1e-4f && MathF.Abs(sx - sz) <= smax * 1e-4f;
         mr.DrawSphereMesh = mr.Mesh;
     }
 
@@ -237,7 +245,8 @@ internal sealed class RenderList
             b = merge ? MergedBatch(mr.Mesh, mat) : OwnBatch(mr.Mesh, mat);
             mr.DrawBatch = b; mr.DrawBatchMesh = mr.Mesh; mr.DrawBatchMaterial = mat;
         }
-        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; b.TinyCount = 0; b.Top = float.MinValue; ActiveBatches.Add(b); }
+        if (b.Frame != _frame) { b.Frame = _frame; b.Count = 0; b.LowCount = 0; b.TinyCount = 0; b.Top = float.MinValue; b.AllUniform = true; ActiveBatches.Add(b); }
+        b.AllUniform &= mr.DrawUniform;
         if (mr.DrawCenter.Y > b.Top) b.Top = mr.DrawCenter.Y;
         var m = mr.DrawMatrix;
         if (b.Merged)

@@ -12,6 +12,8 @@ internal static class Shaders
     /// little per pixel. Pits read their top height and depth from the instance matrix. The bottom row
     /// of an instance's affine matrix is spare: it carries a tint as one minus the colour, so a plain
     /// matrix (bottom row 0, 0, 0, 1) tints white and draws sharing one mesh need no colour uniform.
+    /// Compiled with LEAN for the common case of lit, single-sided meshes whose instances all scale
+    /// uniformly: no scale correction of normals, no two-sided flip, ramps instead of smoothsteps.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -39,6 +41,13 @@ internal static class Shaders
             t[0][3] = 0.0; t[1][3] = 0.0; t[2][3] = 0.0;
             vec4 w = t * vec4(vertexPosition, 1.0);
             fragWorld = w.xyz;
+        #ifdef LEAN
+            // uniformly scaled, single-sided and lit: the model matrix turns normals as it turns the
+            // surface, and the two light bands are linear ramps over the same ranges
+            float ndl = dot(normalize(mat3(t) * vertexNormal), toLight);
+            float shade = 0.35 * clamp(ndl * 4.0 + 0.8, 0.0, 1.0) + 0.65 * clamp(ndl * 3.3333 - 0.8333, 0.0, 1.0);
+            vec3 light = ambient + lightColor * shade;
+        #else
             // inverse transpose of rotation x scale without an inverse: scale the normal by 1/s^2 per axis
             mat3 m = mat3(t);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
@@ -47,6 +56,7 @@ internal static class Shaders
             float ndl = dot(n, toLight);
             float shade = 0.35 * smoothstep(-0.2, 0.05, ndl) + 0.65 * smoothstep(0.25, 0.55, ndl);
             vec3 light = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * shade;
+        #endif
             fragTexCoord = vertexTexCoord;
             // colour times light here, once a vertex: the rasteriser then sets up and interpolates
             // one vec4 a triangle instead of a colour and a light
@@ -102,8 +112,9 @@ internal static class Shaders
             }
         #endif
         #ifdef PIT
+            // the inner wall shows its colour at the rim and darkens downward to black at the bottom
             float depth = clamp((fragPit.x - fragWorld.y) / max(fragPit.y, 0.001), 0.0, 1.0);
-            lit = mix(lit, vec3(0.0), sqrt(depth));
+            lit *= (1.0 - depth) * (1.0 - depth);
         #endif
             finalColor = vec4(lit, base.a * cut);
         }

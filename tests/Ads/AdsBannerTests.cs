@@ -346,4 +346,84 @@ public class AdsBannerTests
         Assert.Equal("Banner", rec.AdditionalParameters["ad_type"]);
         Assert.Equal("admob-banner-1", rec.AdditionalParameters["ad_unit"]);
     }
+
+    [Fact]
+    public void Both_banners_are_created_12_seconds_after_the_mediation_start_up_and_each_load_logs_in_order()
+    {
+        using var f = new AdsFixture();
+        var ads = f.StartedService();
+        f.AddFirebase().firebaseInitialized = true;
+        f.StepSeconds(11.8f);
+        Assert.False(f.Logged("Initialized Banner"));
+        Assert.False(f.Max.GetUnit(MediationAdFormat.Banner, Max1)?.Created == true);
+        f.StepSeconds(0.3f);
+        var lines = f.Log.Entries.Select(e => e.Message).ToList();
+        Assert.True(lines.IndexOf("Initialized Banner") >= 0 && lines.IndexOf("Initialized Banner") < lines.IndexOf("Initialized Banner2"));
+        foreach (var (id, pos) in new[] { (Max1, MediationAdViewPosition.TopRight), (Max2, MediationAdViewPosition.TopLeft) })
+        {
+            var u = f.Max.GetUnit(MediationAdFormat.Banner, id)!;
+            Assert.True(u.Created && u.Visible);
+            Assert.Equal(pos, u.Position);
+            Assert.False(u.IsAdaptive);
+            Assert.Equal(new Color(0f, 0f, 0f, 1f), u.BackgroundColor);
+        }
+
+        // banner 1, wanted, with its direct view requested at start-up
+        f.Max.CompleteLoad(MediationAdFormat.Banner, Max1);
+        f.Step();
+        Assert.Equal(new[] { "MaxBanner1 ad loaded", "ZX >> Admob:smallBanner:Hide", "Show Banner", "FB_Design_banner_shown_right_dw" },
+            f.LinesFrom("MaxBanner1 ad loaded").Take(4));
+
+        // banner 2, unwanted: not shown, the design event goes out all the same
+        ads.HideSmallBanner2();
+        f.Max.CompleteLoad(MediationAdFormat.Banner, Max2);
+        f.Step();
+        Assert.Equal(new[] { "MaxBanner2 ad loaded", "ZX >> Admob:smallBanner2:Hide", "FB_Design_banner_shown_left_dw" },
+            f.LinesFrom("MaxBanner2 ad loaded").Take(3));
+        Assert.False(f.Logged("Show Banner2"));
+        Assert.False(f.Max.GetUnit(MediationAdFormat.Banner, Max2)!.Visible);
+        Assert.False(ads.maxBanner2EverShown);
+    }
+
+    [Fact]
+    public void A_direct_view_logs_each_of_its_events_and_a_failed_load_only_records_no_inventory()
+    {
+        var (f, ads) = WithBanners();
+        using var _ = f;
+        const string request = "ZX >> Admob:smallBanner2:LoadRequest";
+        f.Admob.FailBannerLoad(DirectView(f, "admob-banner-2"), message: "No fill.");
+        f.Step();
+        Assert.True(f.Logged("ZX >> Admob:smallBanner2:NoInventory :: No fill."));
+        Assert.Equal(AdLoadingStatus.NoInventory, Ads_Manager.smallBanner_2Status);
+        Assert.False(Ads_Manager.isSmallBanner_2Loaded);
+        int requests = f.Count(request);
+        f.StepSeconds(5f);
+        Assert.Equal(requests, f.Count(request)); // no retry of its own
+
+        ads.LoadAdmobSmallBanner2();
+        Assert.Equal(requests + 1, f.Count(request));
+        var direct = DirectView(f, "admob-banner-2");
+        f.Admob.CompleteBannerLoad(direct);
+        f.Step();
+        Assert.True(f.Logged("ZX >> Admob:smallBanner2:Loaded."));
+        Assert.True(ads.IsAdmobSmallBanner2Ready());
+        Ads_Manager.OppenApp_Not_Shown = false;
+        f.Admob.Impression(direct);
+        f.Admob.Click(direct);
+        f.Admob.OpenFullScreen(direct);
+        f.Admob.CloseFullScreen(direct);
+        f.Step();
+        Assert.Equal(new[]
+        {
+            "ZX >> Admob:smallBanner2:Displayed", "ZX >> Admob:smallBanner2:Displayed recorded an impression",
+            "ZX >> Admob:smallBanner2 : Click.", "ZX >> Admob:smallBanner2 : Opening.", "ZX >> Admob:smallBanner2 : Closed.",
+        }, f.LinesFrom("ZX >> Admob:smallBanner2:Displayed").Take(5));
+        Assert.False(Ads_Manager.OppenApp_Not_Shown); // a direct banner click only logs
+
+        f.Admob.Pay(direct, 700, "USD");
+        f.Step();
+        Assert.True(f.Logged("Banner2 ad received a paid event. (currency: USD, value: 700"));
+        var rec = Assert.Single(f.Fakes.Attribution.Records, r => r.AdditionalParameters["ad_unit"] == "admob-banner-2");
+        Assert.Equal("Banner", rec.AdditionalParameters["ad_type"]);
+    }
 }

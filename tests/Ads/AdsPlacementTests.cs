@@ -158,4 +158,28 @@ public class AdsPlacementTests
             Assert.DoesNotContain("ZX >> Admob:iad:ShowCall", after);
         }
     }
+
+    [Fact]
+    public void The_medium_rectangle_is_created_at_start_up_and_every_load_sends_its_design_event()
+    {
+        using var f = new AdsFixture();
+        var ads = f.StartedService();
+        f.AddFirebase().firebaseInitialized = true;
+        Assert.True(f.Logged("Initial MRec AppLovin"));
+        var unit = f.Max.GetUnit(MediationAdFormat.MRec, MRec)!;
+        for (int i = 0; i < 2; i++)
+        {
+            if (i > 0) f.Max.RefreshView(MediationAdFormat.MRec, MRec);
+            f.Max.CompleteLoad(MediationAdFormat.MRec, MRec);
+            f.Step();
+        }
+        Assert.Equal(new[] { "MRec ad loaded", "FB_Design_medium_banner_shown_dw" }, f.LinesFrom("MRec ad loaded").Take(2));
+        Assert.Equal(2, f.Count("FB_Design_medium_banner_shown_dw"));
+        Assert.False(unit.Visible);   // a load never shows it
+
+        ads.ShowMediumBanner();
+        ads.HideMediumBanner();
+        Assert.True(f.Logged("Hide MRec AppLovin"));
+        Assert.False(unit.Visible);
+    }
 }

@@ -114,6 +114,211 @@ public sealed class AdsRemoteConfigTests : IDisposable
         Assert.True(_f.Logged("  revenue_multiplier            = 0.7"));
     }
 
+    /// <summary>
+    /// The 42 remote keys: the field each fills, its in-app default and a server value that differs
+    /// from that default (the label of the values log is the field's name, two of them shortened).
+    /// </summary>
+    private static readonly (string Key, string Field, object Default, object Other, string Label)[] RemoteKeys =
+    {
+        ("Kiv_AppOpenAfterRewardedOccurance", "AppOpenAfterRewardedOccurance", 1L, 7L, "AppOpenAfterRewardedOccurance"),
+        ("Kiv_revenue_multiplier", "revenue_multiplier", "1", " 2.5 ", "revenue_multiplier"),
+        ("Kiv_idle_ad_time", "idleAdTime", 60L, 45L, "idleAdTime"),
+        ("Kiv_App_open_percent", "App_open_percent", 100L, 30L, "App_open_percent"),
+        ("Kiv_App_open_percent_For_Inter", "App_open_percent_For_Inter", 100L, 40L, "App_open_percent_For_Inter"),
+        ("Kiv_App_open_count", "App_open_count", 2L, 3L, "App_open_count"),
+        ("Kiv_App_open_count_For_InterCross", "App_open_count_For_InterCross", 2L, 4L, "App_open_count_For_InterCross"),
+        ("Kiv_restart_Count", "restartCount", 1L, 9L, "restartCount"),
+        ("Kiv_IfNeedAppOpen", "IfNeedAppOpen", true, false, "IfNeedAppOpen"),
+        ("Kiv_IfneedBanner", "IfneedBanner", true, false, "IfneedBanner"),
+        ("Kiv_Ifsend_admob_duplicate_revenue", "Ifsend_admob_duplicate_revenue", false, true, "Ifsend_admob_duplicate_rev"),
+        ("Kiv_Ifsend_max_duplicate_revenue", "Ifsend_max_duplicate_revenue", false, true, "Ifsend_max_duplicate_rev"),
+        ("Kiv_IfUseSmallBanner", "IfUseSmallBanner", true, false, "IfUseSmallBanner"),
+        ("Kiv_IfUseMRec", "IfUseMRec", true, false, "IfUseMRec"),
+        ("Kiv_IfUseInetstitial", "IfUseInetstitial", true, false, "IfUseInetstitial"),
+        ("Kiv_IfUseAppOpen", "IfUseAppOpen", true, false, "IfUseAppOpen"),
+        ("Kiv_isFirstIntersitialMax", "isFirstIntersitialMax", false, true, "isFirstIntersitialMax"),
+        ("Kiv_isSecondIntersitialMax", "isSecondIntersitialMax", false, true, "isSecondIntersitialMax"),
+        ("Kiv_isThirdIntersitialMax", "isThirdIntersitialMax", false, true, "isThirdIntersitialMax"),
+        ("Kiv_isFourthIntersitialMax", "isFourthIntersitialMax", false, true, "isFourthIntersitialMax"),
+        ("Kiv_isFifthIntersitialMax", "isFifthIntersitialMax", false, true, "isFifthIntersitialMax"),
+        ("Kiv_isSixthIntersitialMax", "isSixthIntersitialMax", false, true, "isSixthIntersitialMax"),
+        ("Kiv_isSeventhIntersitialMax", "isSeventhIntersitialMax", false, true, "isSeventhIntersitialMax"),
+        ("Kiv_isEighthIntersitialMax", "isEighthIntersitialMax", false, true, "isEighthIntersitialMax"),
+        ("Kiv_isNinthIntersitialMax", "isNinthIntersitialMax", false, true, "isNinthIntersitialMax"),
+        ("Kiv_isTenthIntersitialMax", "isTenthIntersitialMax", false, true, "isTenthIntersitialMax"),
+        ("Kiv_isIAPCrossIntersitialMax", "isIAPCrossIntersitialMax", false, true, "isIAPCrossIntersitialMax"),
+        ("Kiv_isExitIntersitialMax", "isExitIntersitialMax", false, true, "isExitIntersitialMax"),
+        ("Kiv_isGPIntersitialMax", "isGPIntersitialMax", false, true, "isGPIntersitialMax"),
+        ("Kiv_isFirstIntersitialShow", "isFirstIntersitialShow", true, false, "isFirstIntersitialShow"),
+        ("Kiv_isSecondIntersitialShow", "isSecondIntersitialShow", true, false, "isSecondIntersitialShow"),
+        ("Kiv_isThirdIntersitialShow", "isThirdIntersitialShow", true, false, "isThirdIntersitialShow"),
+        ("Kiv_isFourthIntersitialShow", "isFourthIntersitialShow", true, false, "isFourthIntersitialShow"),
+        ("Kiv_isFifthIntersitialShow", "isFifthIntersitialShow", true, false, "isFifthIntersitialShow"),
+        ("Kiv_isSixthIntersitialShow", "isSixthIntersitialShow", true, false, "isSixthIntersitialShow"),
+        ("Kiv_isSeventhIntersitialShow", "isSeventhIntersitialShow", true, false, "isSeventhIntersitialShow"),
+        ("Kiv_isEighthIntersitialShow", "isEighthIntersitialShow", false, true, "isEighthIntersitialShow"),
+        ("Kiv_isNinthIntersitialShow", "isNinthIntersitialShow", true, false, "isNinthIntersitialShow"),
+        ("Kiv_isTenthIntersitialShow", "isTenthIntersitialShow", false, true, "isTenthIntersitialShow"),
+        ("Kiv_isIAPCrossIntersitialShow", "isIAPCrossIntersitialShow", true, false, "isIAPCrossIntersitialShow"),
+        ("Kiv_isExitIntersitialShow", "isExitIntersitialShow", true, false, "isExitIntersitialShow"),
+        ("Kiv_isGPIntersitialShow", "isGPIntersitialShow", true, false, "isGPIntersitialShow"),
+    };
+
+    /// <summary>A wrapper whose defaults are registered and whose next store copies what <see cref="Store"/> fetched (no frame runs).</summary>
+    private KVT_FirebaseHandler Registered()
+    {
+        var kvt = _f.AddFirebase();
+        kvt.InitRemoteConfig();
+        kvt.isFirebaseRemoteConfigInit = true;
+        KVT_FirebaseHandler.FetchDataComplete = true;
+        return kvt;
+    }
+
+    /// <summary>Fetches and activates <paramref name="json"/> as the server's document, then copies it into the switches.</summary>
+    private void Store(KVT_FirebaseHandler kvt, string json)
+    {
+        _ = Remote.FetchAsync(TimeSpan.Zero);
+        Remote.CompleteFetch(json);
+        Remote.ActivateAsync().Wait();
+        kvt.StoreRemoteValues();
+    }
+
+    private static Dictionary<string, object?> Switches() =>
+        typeof(KVT_AdIDs).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .ToDictionary(f => f.Name, f => f.GetValue(null));
+
+    [Fact]
+    public void Built_in_values_every_switch_true_but_the_two_duplicate_revenue_ones_and_the_integers_and_text_as_set()
+    {
+        var values = Switches();
+        Assert.Equal(62, values.Count);
+        var numbers = new Dictionary<string, long>
+        {
+            ["restartCount"] = 1, ["AppOpenAfterRewardedOccurance"] = 1, ["idleAdTime"] = 60, ["App_open_percent"] = 100,
+            ["App_open_percent_For_Inter"] = 100, ["App_open_count"] = 2, ["App_open_count_For_InterCross"] = 2,
+        };
+        foreach (var (name, value) in values)
+        {
+            object expected = name switch
+            {
+                "revenue_multiplier" => "1",
+                "Ifsend_admob_duplicate_revenue" or "Ifsend_max_duplicate_revenue" => false,
+                _ when numbers.TryGetValue(name, out long n) => n,
+                _ => true,
+            };
+            Assert.Equal((name, expected), (name, value));
+        }
+        // the twenty fields without a remote key are the 62 less the 42 keys' fields
+        Assert.Equal(20, values.Keys.Except(RemoteKeys.Select(k => k.Field)).Count());
+    }
+
+    [Fact]
+    public void The_in_app_defaults_are_the_42_keys_with_their_values_as_64_bit_integers_switches_and_one_text()
+    {
+        Registered();
+        var registered = Remote.Defaults;
+        Assert.Equal(42, registered.Count);
+        foreach (var k in RemoteKeys)
+        {
+            Assert.True(registered.TryGetValue(k.Key, out var value), k.Key);
+            Assert.Equal((k.Key, k.Default.GetType(), k.Default), (k.Key, value!.GetType(), value));
+        }
+    }
+
+    public static TheoryData<int> RemoteKeyRows()
+    {
+        var rows = new TheoryData<int>();
+        for (int i = 0; i < RemoteKeys.Length; i++) rows.Add(i);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(RemoteKeyRows))]
+    public void Each_remote_key_fills_its_own_field_and_its_own_line_of_the_values_log(int row)
+    {
+        var k = RemoteKeys[row];
+        var kvt = Registered();
+        Store(kvt, "{}");
+        var before = Switches();
+        Assert.Equal(k.Default, before[k.Field]);
+
+        Store(kvt, "{" + System.Text.Json.JsonSerializer.Serialize(k.Key) + ": " + System.Text.Json.JsonSerializer.Serialize(k.Other) + "}");
+        var after = Switches();
+        var changed = after.Keys.Where(name => !Equals(before[name], after[name])).ToList();
+        Assert.Equal(new[] { k.Field }, changed);
+        Assert.Equal(k.Other, after[k.Field]);
+
+        // the last values log names the field by its label and shows the server's value
+        string shown = k.Other is bool b ? (b ? "True" : "False") : Convert.ToString(k.Other, System.Globalization.CultureInfo.InvariantCulture)!;
+        var lastLog = _f.Log.Entries.Select(e => e.Message).Reverse().Take(48).ToList();
+        Assert.Single(lastLog, line => line.StartsWith("  " + k.Label + " ", StringComparison.Ordinal) && line.EndsWith("= " + shown, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_values_log_after_a_server_without_the_keys_reads_line_for_line()
+    {
+        UpToFetch();
+        Remote.CompleteFetch("{}");
+        Assert.True(StoredValues());
+        var lines = _f.LinesFrom("ZX >> Fetch completed successfully!");
+        Assert.StartsWith("ZX >> LastFetchStatus.Success (FetchTime: ", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith(")", lines[1], StringComparison.Ordinal);
+        Assert.Equal(new[]
+        {
+            "ZX >> RemoteConfig ActivateAsync completed.",
+            "ZX >> StoreRemoteValues() called. Init=True, Fetch=True",
+            "ZX >> RemoteConfig Values Loaded:",
+            "  AppOpenAfterRewardedOccurance = 1",
+            "  idleAdTime                    = 60",
+            "  App_open_percent              = 100",
+            "  App_open_percent_For_Inter    = 100",
+            "  App_open_count                = 2",
+            "  App_open_count_For_InterCross = 2",
+            "  restartCount                  = 1",
+            "  IfNeedAppOpen                 = True",
+            "  IfneedBanner                  = True",
+            "  Ifsend_admob_duplicate_rev    = False",
+            "  Ifsend_max_duplicate_rev      = False",
+            "  IfUseSmallBanner              = True",
+            "  IfUseMRec                     = True",
+            "  IfUseInetstitial              = True",
+            "  IfUseAppOpen                  = True",
+            "  revenue_multiplier            = 1",
+            "  isFirstIntersitialShow     = True",
+            "  isSecondIntersitialShow     = True",
+            "  isThirdIntersitialShow     = True",
+            "  isFourthIntersitialShow     = True",
+            "  isFifthIntersitialShow     = True",
+            "  isSixthIntersitialShow     = True",
+            "  isSeventhIntersitialShow     = True",
+            "  isEighthIntersitialShow     = False",
+            "  isNinthIntersitialShow     = True",
+            "  isTenthIntersitialShow     = False",
+            "  isIAPCrossIntersitialShow     = True",
+            "  isExitIntersitialShow     = True",
+            "  isGPIntersitialShow     = True",
+            "  isSkipIntersitialShow     = True",
+            "  isGunAdShow     = True",
+            "  isMMRewardShow     = True",
+            "  isFirstIntersitialMax     = False",
+            "  isSecondIntersitialMax     = False",
+            "  isThirdIntersitialMax     = False",
+            "  isFourthIntersitialMax     = False",
+            "  isFifthIntersitialMax     = False",
+            "  isSixthIntersitialMax     = False",
+            "  isSeventhIntersitialMax     = False",
+            "  isEighthIntersitialMax     = False",
+            "  isNinthIntersitialMax     = False",
+            "  isTenthIntersitialMax     = False",
+            "  isIAPCrossIntersitialMax     = False",
+            "  isExitIntersitialMax     = False",
+            "  isGPIntersitialMax     = False",
+            "  isSkipIntersitialMax     = True",
+            "  isGunAdReward     = True",
+            "  isMMAdReward     = True",
+        }, lines.Skip(2).Take(51));
+    }
+
     public static TheoryData<string, string> FailedFetches => new()
     {
         { "cancel", "ZX >> Fetch canceled." },

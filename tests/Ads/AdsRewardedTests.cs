@@ -179,4 +179,19 @@ public class AdsRewardedTests
         Assert.True(Ads_Manager.OppenApp_Not_Shown);
         Assert.Equal(1f, f.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_reward_and_the_dismissal_run_their_steps_in_order()
+    {
+        using var f = new AdsFixture();
+        var ads = f.StartedService();
+        f.AddFirebase().firebaseInitialized = true;
+        Ads_Manager.NotifyReward = () => f.Log.Info("notified");
+        ads.OnRewardedAdReceivedRewardEvent(Unit, null!, null!);
+        Assert.Equal(new[] { "notified", "FB_Design_rewarded_video_completed_dw", "Rewarded ad received reward" }, f.LinesFrom("notified"));
+
+        ads.OnRewardedAdDismissedEvent(Unit, null!);
+        Assert.Equal(new[] { "FB_Design_rewarded_video_shown_dw", "Rewarded ad dismissed", "Load Reward AppLovin", AppOpenShowCall },
+            f.LinesFrom("FB_Design_rewarded_video_shown_dw").Take(4));
+    }
 }

@@ -1,0 +1,48 @@
+using AdsPackage;
+using HoleArena.Game;
+using Platform;
+using Platform.Hosts;
+using Platform.UI;
+
+namespace Tests.Game;
+
+/// <summary>The two top banners never cover the hole game's readouts or its pause button.</summary>
+public class SceneBannerStripTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 900)]
+    [InlineData(960, 540)]
+    public void Top_row_starts_below_the_banner_strip(int w, int h)
+    {
+        TestStatics.Reset();
+        var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
+        engine.Scenes.Register("Splash", _ => { });
+        engine.Scenes.Register("MainMenu", _ => { });
+        var probe = GamePlayProbe.Register(engine);
+        engine.Scenes.LoadImmediately(2);
+        engine.App.ScreenWidth = w;
+        engine.App.ScreenHeight = h;
+        var host = new HeadlessHost(engine);
+        host.Step();
+        host.Step();
+        var hud = probe.Parts!.Hud;
+
+        // the banners are drawn at the canvases' scale down from the window's top edge; UI rectangles count y up
+        float strip = AdPlacementSetup.TopBannerStrip * hud.Canvas.GetComponent<Canvas>()!.ComputeScaleFactor(w, h);
+        var row = new (string Name, SceneObject? Obj)[]
+        {
+            ("timer", hud.TimerGroup), ("goal", hud.GoalGroup), ("hole level", hud.LevelGroup),
+            ("pause", hud.PauseButton), ("coins", engine.Find("CoinChip")), ("ad break", engine.Find("AdTimerThings")),
+        };
+        foreach (var (name, obj) in row)
+        {
+            Assert.True(obj != null, name);
+            var r = obj!.GetComponent<RectTransform>()!.ScreenRect;
+            float top = h - r.YMax, bottom = h - r.YMin;
+            Assert.True(top >= strip - 0.5f, $"{name} starts {top} px from the top, the banners reach {strip} px");
+            Assert.True(bottom <= h * 0.5f, $"{name} stays in the top half (down to {bottom} px)");
+        }
+    }
+}
