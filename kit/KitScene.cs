@@ -137,16 +137,27 @@ public static class KitScene
 
     /// <summary>
     /// Makes a panel pop in whenever it is shown: its child "Card" (else the panel itself) scales
-    /// up, then its buttons grow one after the other in hierarchy order.
+    /// up, then its buttons grow one after the other in hierarchy order. Buttons inside a part of
+    /// the panel that is switched off when the panel is built (a strip shown on request) are left
+    /// out: their turns would pass unseen and hold back every button after them.
     /// </summary>
     public static PanelAnimator AddPanelPop(SceneObject panelObject, bool isMainMenu = false)
     {
         var card = panelObject.Transform.Find("Card") ?? panelObject.Transform;
         var buttons = new List<Button>();
         card.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
-        var transforms = new Transform?[buttons.Count];
-        for (int i = 0; i < buttons.Count; i++) transforms[i] = buttons[i].Transform;
-        return panelObject.AddComponent(new PanelAnimator { panel = card, buttons = transforms, isMainMenu = isMainMenu });
+        var transforms = new List<Transform?>(buttons.Count);
+        for (int i = 0; i < buttons.Count; i++)
+            if (ShownWithin(buttons[i].Transform, card)) transforms.Add(buttons[i].Transform);
+        return panelObject.AddComponent(new PanelAnimator { panel = card, buttons = transforms.ToArray(), isMainMenu = isMainMenu });
+    }
+
+    /// <summary>Whether every object from <paramref name="t"/> up to (not including) <paramref name="root"/> is switched on.</summary>
+    private static bool ShownWithin(Transform t, Transform root)
+    {
+        for (var p = t; p != null && p != root; p = p.Parent)
+            if (!p.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary><see cref="AddPanelPop"/> for each present panel.</summary>

@@ -149,6 +149,36 @@ public sealed class KitSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_pop_staggers_the_buttons_of_a_hidden_panel_but_not_those_of_a_strip_switched_off_inside_it()
+    {
+        TestStatics.Reset();
+        var (e, host) = TestEngine.Create();
+        var panel = e.CreateObject("Panel");
+        var card = e.CreateObject("Card", panel.Transform);
+        Button Make(string name, Transform parent) => e.CreateObject(name, parent).AddComponent(new Button());
+        var first = Make("First", card.Transform);
+        var strip = e.CreateObject("Strip", card.Transform);
+        var inStrip = Make("InStrip", strip.Transform);
+        var last = Make("Last", card.Transform);
+        strip.SetActive(false);
+        panel.SetActive(false);
+        var pop = KitScene.AddPanelPop(panel);
+        Assert.Equal(new Transform?[] { first.Transform, last.Transform }, pop.buttons);
+
+        // in the main menu, Play is full size soon after the menu shows, whatever the hidden skin strip holds
+        HoleStatics.Reset();
+        var m = new Engine(new EngineOptions { Headless = true, Seed = 1 });
+        m.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
+        m.Sdk.InstallFakes();
+        HoleArena.BuildList.Register(m, HoleArena.Frontend.FrontendLinks.Defaults);
+        m.Scenes.LoadImmediately(1);
+        var menuHost = new HeadlessHost(m, 1f / 60f);
+        var play = m.FindObjectsOfType<Button>(includeInactive: true).First(b => b.SceneObject.Name == "PlayButton").Transform;
+        menuHost.Seconds(0.75f);
+        Assert.Equal(1f, play.LocalScale.X);
+    }
+
+    [Fact]
     public void F12_saves_a_dated_screenshot_in_the_data_folder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "kit-shot-" + Guid.NewGuid().ToString("N"));
