@@ -43,6 +43,39 @@ public sealed class AdsServiceStartupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, new[] { "Initial AppOpen AppLovin", "Initial Inters AppLovin", "Load AppOpen AppLovin", "Initial MRec AppLovin", "Load Inters AppLovin", "Initial Reward AppLovin", "Load Reward AppLovin" })]
+    [InlineData(true, new[] { "Initial Inters AppLovin", "Initial MRec AppLovin", "Load Inters AppLovin", "Initial Reward AppLovin", "Load Reward AppLovin" })]
+    public void Mediation_initialised_sets_up_and_loads_its_formats_in_order(bool admobAppOpen, string[] expected)
+    {
+        _f.AddService(m => m.isAdmobAppOpen = admobAppOpen);
+        _f.Step();
+        _f.Max.CompleteInitialization();
+        _f.Step();
+        var lines = _f.LinesFrom("InitSuccess").Where(l => l.EndsWith(" AppLovin", StringComparison.Ordinal) && (l.StartsWith("Initial ", StringComparison.Ordinal) || l.StartsWith("Load ", StringComparison.Ordinal)));
+        Assert.Equal(expected, lines);
+        Assert.Equal(admobAppOpen ? 0 : 1, _f.Max.Calls.Count(c => c.StartsWith("LoadAppOpenAd(", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(-1L, true, new[] { "admob-appopen-1" })]
+    [InlineData(0L, true, new[] { "admob-appopen-1" })]
+    [InlineData(1L, true, new[] { "admob-appopen-1" })]
+    [InlineData(2L, true, new[] { "admob-appopen-1", "admob-appopen-2" })]
+    [InlineData(3L, true, new[] { "admob-appopen-1", "admob-appopen-2", "admob-appopen-3" })]
+    [InlineData(5L, true, new[] { "admob-appopen-1", "admob-appopen-2", "admob-appopen-3" })]
+    [InlineData(3L, false, new string[0])]
+    public void Direct_start_up_loads_the_app_open_slots_the_count_names(long count, bool admobAppOpen, string[] slots)
+    {
+        KVT_AdIDs.App_open_count = count;
+        _f.AddService(m => m.isAdmobAppOpen = admobAppOpen);
+        _f.Step();
+        _f.Admob.CompleteInitialization();
+        _f.Step();
+        Assert.Equal(slots, _f.Admob.PendingLoads.Where(l => l.Format == AdNetworkAdFormat.AppOpen).Select(l => l.AdUnitId));
+        Assert.Single(_f.Admob.PendingLoads, l => l.Format == AdNetworkAdFormat.Interstitial);
+    }
+
+    [Theory]
     [InlineData("Sandbox.AdNetwork.MobileAdsAdapter", true)]
     [InlineData("com.example.MobileAds", true)]
     [InlineData("com.example.mobileads", false)]

@@ -1,5 +1,6 @@
 using HoleArena.Kit;
 using Platform;
+using Platform.Services;
 using Tests.Game;
 using Xunit;
 
@@ -66,6 +67,24 @@ public sealed class KitPersistentCountsTests : IDisposable
         Assert.Equal((-2, 2, 3), (m.GetGameCoins(), m.GetGameDiamonds(), m.GetGameGems()));
         Assert.Equal(2, e.Prefs.GetInt("Diamonds", 0));
         Assert.Equal(3, e.Prefs.GetInt("Gems", 0));
+    }
+
+    [Fact]
+    public void Every_change_is_on_disk_before_the_call_returns()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kit-counts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            TestStatics.Reset();
+            var e = new Engine(new EngineOptions { Headless = true, DataDirectory = dir });
+            var m = PlayerPrefManager.In(e);
+            int OnDisk(string key) => new Preferences(dir, new Log()).GetInt(key, 0);
+            m.SetGameCoins(5);
+            Assert.Equal(5, OnDisk("Coins"));
+            m.SetGameReward(1, 2, 3);
+            Assert.Equal((6, 2, 3), (OnDisk("Coins"), OnDisk("Diamonds"), OnDisk("Gems")));
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using AdsPackage;
 using HoleArena.Game;
 using HoleArena.Kit;
 using Platform;
+using Platform.Audio;
 using Platform.Hosts;
 using Platform.Services;
 using Platform.UI;
@@ -106,6 +107,45 @@ public sealed class KitSceneTests : IDisposable
         int highest = e.FindObjectsOfType<Canvas>().Where(c => c.SceneObject != dialog).Max(c => c.SortingOrder);
         Assert.True(dialog.GetComponent<Canvas>()!.SortingOrder > highest);
         Assert.Equal(0f, e.Time.TimeScale);
+    }
+
+    /// <summary>
+    /// A click on a button of each scene, with the UI sound setting on and then off. The hole game
+    /// and the voice stage hold a sound manager, so their buttons (the kept guard's retry button
+    /// too) click only while the setting is on, once per click; the main menu plays its own click,
+    /// which does not consult the setting.
+    /// </summary>
+    [Theory]
+    [InlineData(2, "PauseButton", "ButtonClickAudioSource", 1, 0)]
+    [InlineData(2, "TryAgainButton", "ButtonClickAudioSource", 1, 0)]
+    [InlineData(3, "PauseButton", "ButtonClickAudioSource", 1, 0)]
+    [InlineData(3, "TryAgainButton", "ButtonClickAudioSource", 1, 0)]
+    [InlineData(1, "SkinsButton", "GameManagerMainMenu", 1, 1)]
+    public void Each_scene_s_buttons_click_as_the_stored_sound_setting_says(int index, string button, string source, int whenOn, int whenOff)
+    {
+        HoleStatics.Reset();
+        var e = new Engine(new EngineOptions { Headless = true, Seed = 1 });
+        e.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
+        e.Sdk.InstallFakes();
+        HoleArena.BuildList.Register(e, HoleArena.Frontend.FrontendLinks.Defaults);
+        e.Scenes.LoadImmediately(index);
+        var host = new HeadlessHost(e);
+        host.Frames(2);
+        var b = e.FindObjectsOfType<Button>(includeInactive: true).First(x => x.SceneObject.Name == button);
+        var recorded = AudioSystem.Of(e).Recorded;
+        int Clicks(int on)
+        {
+            e.Prefs.SetInt("SOUND_ON", on);
+            int before = recorded.Count;
+            b.OnClick.Invoke();
+            host.Step();
+            int n = 0;
+            for (int i = before; i < recorded.Count; i++)
+                if (recorded[i].Kind == AudioEventKind.OneShot && recorded[i].Source == source) n++;
+            return n;
+        }
+        Assert.Equal(whenOn, Clicks(1));
+        Assert.Equal(whenOff, Clicks(0));
     }
 
     [Fact]
