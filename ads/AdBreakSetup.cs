@@ -20,14 +20,20 @@ public sealed class AdBreakParts
 
 /// <summary>
 /// Scene data of a scene's ad break: an <see cref="AdTimer"/> with its countdown chip (below the
-/// hole level at the top left of the HUD) and the ad-break panel, whose two buttons are bound to the
-/// countdown's exits. The canvas sorts above the gameplay HUD and its panels, so the ad break is
-/// never hidden behind a result or pause panel.
+/// hole level at the top left of the HUD, on a canvas just under the HUD's) and the ad-break panel, whose
+/// two buttons are bound to the countdown's exits. The panel's canvas sorts above the gameplay HUD and
+/// its panels, so the ad break is never hidden behind a result or pause panel.
 /// </summary>
 public static class AdBreakSetup
 {
     /// <summary>Sorting order of the ad-break canvas; the gameplay HUD uses 10.</summary>
     public const int CanvasOrder = 20;
+
+    /// <summary>
+    /// Sorting order of the countdown chip's own canvas: just under the gameplay HUD (10), so the HUD's
+    /// pause and result panels dim and cover the chip instead of the chip lying over their cards.
+    /// </summary>
+    public const int ChipCanvasOrder = 9;
 
     private static readonly Color Chip = new(0.08f, 0.09f, 0.13f, 0.55f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
@@ -46,7 +52,10 @@ public static class AdBreakSetup
         var root = canvas.Transform;
 
         // countdown chip: a caption over the time left, under the hole level, both below the banner strip
-        var things = Rect(e, "AdTimerThings", root, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -124 - AdPlacementSetup.TopBannerStrip), new(140, 62));
+        var chipCanvas = e.CreateObject("AdTimerCanvas");
+        chipCanvas.Layer = Platform.Physics.Layers.UI;
+        chipCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = ChipCanvasOrder });
+        var things = Rect(e, "AdTimerThings", chipCanvas.Transform, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -124 - AdPlacementSetup.TopBannerStrip), new(140, 62));
         things.AddComponent(new Image { Color = Chip, CornerRadius = 18, RaycastTarget = false });
         var caption = Label(e, "AdTimerCaption", things.Transform, "AD BREAK IN", 16, new Color(1f, 1f, 1f, 0.8f));
         Place(caption.SceneObject, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), new(0, -4), new(0, 20));

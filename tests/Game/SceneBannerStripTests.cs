@@ -6,7 +6,10 @@ using Platform.UI;
 
 namespace Tests.Game;
 
-/// <summary>The two top banners never cover the hole game's readouts or its pause button.</summary>
+/// <summary>
+/// The two top banners never cover the hole game's readouts or its pause button, and the ad-break
+/// countdown chip stays under the HUD's pause and result panels.
+/// </summary>
 public class SceneBannerStripTests
 {
     [Theory]
@@ -43,6 +46,33 @@ public class SceneBannerStripTests
             float top = h - r.YMax, bottom = h - r.YMin;
             Assert.True(top >= strip - 0.5f, $"{name} starts {top} px from the top, the banners reach {strip} px");
             Assert.True(bottom <= h * 0.5f, $"{name} stays in the top half (down to {bottom} px)");
+        }
+    }
+
+    [Fact]
+    public void Pause_and_result_panels_cover_the_ad_break_chip_and_the_ad_break_panel_covers_them()
+    {
+        TestStatics.Reset();
+        var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
+        engine.Scenes.Register("Splash", _ => { });
+        engine.Scenes.Register("MainMenu", _ => { });
+        var probe = GamePlayProbe.Register(engine);
+        engine.Scenes.LoadImmediately(2);
+        new HeadlessHost(engine).Step();
+        var hud = probe.Parts!.Hud;
+
+        int Order(SceneObject o)
+        {
+            for (var t = o.Transform; t != null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is Canvas c) return c.SortingOrder;
+            throw new InvalidOperationException(o.Name + " is on no canvas");
+        }
+        var timer = Assert.Single(engine.FindObjectsOfType<AdTimer>());
+        int chip = Order(timer.timerThings!), panel = Order(timer.adBreakPanel!);
+        foreach (var p in new[] { hud.PauseScreen, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel, hud.RankPanel })
+        {
+            Assert.True(Order(p) > chip, p.Name + " over the chip");
+            Assert.True(Order(p) < panel, p.Name + " under the ad-break panel");
         }
     }
 }
