@@ -76,6 +76,36 @@ public class SdkOverlayTests
         host.Step();
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void Drawing_the_test_ads_allocates_nothing_once_their_labels_are_made()
+    {
+        var (engine, host) = Create();
+        var med = engine.Sdk.Mediation;
+        med.InitializeSdk();
+        engine.Sdk.AdNetwork.Initialize(_ => { });
+        StepUntil(host, () => med.IsInitialized && engine.Sdk.AdNetwork.IsInitialized);
+        med.CreateBanner("left-unit", new MediationAdViewConfiguration(MediationAdViewPosition.TopLeft) { IsAdaptive = false });
+        med.ShowBanner("left-unit");
+        med.CreateMRec("mrec-unit", MediationAdViewPosition.BottomLeft);
+        med.ShowMRec("mrec-unit");
+        var direct = engine.Sdk.AdNetwork.CreateBannerView("direct-unit", AdSize.Banner, AdPosition.TopRight);
+        direct.LoadAd(new AdRequest());
+        direct.Show();
+        StepUntil(host, () => med.GetUnit(MediationAdFormat.MRec, "mrec-unit")!.Loaded && direct.IsLoaded);
+        var into = new List<UIDrawCommand>(256);
+        void Frame() { into.Clear(); engine.Sdk.Overlay.Build(540, 960, into); }
+        Frame();
+        Assert.Contains(into, c => c.Text != null && c.Text.Contains("direct-unit", StringComparison.Ordinal));
+        NoAllocation.Assert(() => { for (int i = 0; i < 60; i++) Frame(); }, "banners and the medium rectangle drawn");
+
+        // a rewarded ad counting down: the seconds change, the label is one made in advance
+        med.LoadRewardedAd("rw");
+        StepUntil(host, () => med.IsRewardedAdReady("rw"));
+        med.ShowRewardedAd("rw");
+        Frame();
+        NoAllocation.Assert(() => { for (int i = 0; i < 60; i++) Frame(); }, "a rewarded countdown drawn");
+    }
 }
 
 /// <summary>The test ads in the real window host under Xvfb, in a child process, over the hole game.</summary>
