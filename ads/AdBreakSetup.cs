@@ -4,20 +4,6 @@ using Platform.UI;
 
 namespace AdsPackage;
 
-/// <summary>What <see cref="AdBreakSetup.Add"/> made, for tests and tools.</summary>
-public sealed class AdBreakParts
-{
-    public required AdTimer Timer { get; init; }
-    public required SceneObject Canvas { get; init; }
-    public required Text TimerText { get; init; }
-    public required SceneObject TimerThings { get; init; }
-    public required SceneObject Panel { get; init; }
-    /// <summary>Bound to <see cref="AdTimer.ClosePanel"/>.</summary>
-    public required Button ContinueWithAd { get; init; }
-    /// <summary>Bound to <see cref="AdTimer.ClosePanelWithOutAds"/>.</summary>
-    public required Button ContinueWithoutAd { get; init; }
-}
-
 /// <summary>
 /// Scene data of a scene's ad break: an <see cref="AdTimer"/> with its countdown chip (below the
 /// hole level at the top left of the HUD, on a canvas just under the HUD's) and the ad-break panel, whose

@@ -2,13 +2,6 @@ using Platform;
 
 namespace AdsPackage;
 
-/// <summary>What <see cref="AdServicesSetup.Add"/> made.</summary>
-public sealed class AdServicesParts
-{
-    public required Ads_Manager Ads { get; init; }
-    public required KVT_FirebaseHandler Firebase { get; init; }
-}
-
 /// <summary>
 /// Scene data of the process-wide ad services for the first scene of the build list: the ad
 /// service with the sandbox networks' ad units and the analytics and remote-configuration wrapper,

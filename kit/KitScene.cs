@@ -8,16 +8,6 @@ using Platform.UI;
 
 namespace HoleArena.Kit;
 
-/// <summary>What <see cref="KitScene.AddSceneKit"/> placed in a scene.</summary>
-public sealed class KitSceneParts
-{
-    public required Canvas Canvas { get; init; }
-    public required BlackOutFadeInOut Fade { get; init; }
-    public required GameBackHandler BackHandler { get; init; }
-    public required screenshots Screenshots { get; init; }
-    public required InternetChecker Guard { get; init; }
-}
-
 /// <summary>
 /// Scene data of the app kit: one call places each component, with its UI, in the scene being
 /// built. Draw order: the game's HUD (sorting 10) &lt; the kit canvas with the black fade (100) &lt;
