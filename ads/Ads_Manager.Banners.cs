@@ -88,22 +88,17 @@ public partial class Ads_Manager
     public void ForceRetryMaxBanner2() => ForceRetryMaxBanner(second: true);
 
     /// <summary>Re-creates mediation banner 1 at <paramref name="pos"/>.</summary>
-    public void ResetBannerPos(MediationAdViewPosition pos)
-    {
-        Mediation.HideBanner(LovinBanner);
-        Mediation.DestroyBanner(LovinBanner);
-        _BannerPosition = pos;
-        LoadSmallBanner();
-        Engine.Log.Info("Show Banner on New Position");
-    }
+    public void ResetBannerPos(MediationAdViewPosition pos) => ResetMaxBannerPos(second: false, pos);
+    public void ResetBanner2Pos(MediationAdViewPosition pos) => ResetMaxBannerPos(second: true, pos);
 
-    public void ResetBanner2Pos(MediationAdViewPosition pos)
+    private void ResetMaxBannerPos(bool second, MediationAdViewPosition pos)
     {
-        Mediation.HideBanner(LovinBanner2);
-        Mediation.DestroyBanner(LovinBanner2);
-        _BannerPosition2 = pos;
-        LoadSmallBanner2();
-        Engine.Log.Info("Show Banner2 on New Position");
+        string unit = MaxBannerUnit(second);
+        Mediation.HideBanner(unit);
+        Mediation.DestroyBanner(unit);
+        MaxBannerPosition(second) = pos;
+        CreateMaxBanner(second);
+        Engine.Log.Info(second ? "Show Banner2 on New Position" : "Show Banner on New Position");
     }
 
     public bool IsMaxSmallBanner1Loaded() => isBannerShowing;
@@ -176,7 +171,7 @@ public partial class Ads_Manager
         Engine.Log.Info(second ? "Initialized Banner2" : "Initialized Banner");
         string unit = MaxBannerUnit(second);
         var max = Mediation;
-        max.CreateBanner(unit, new MediationAdViewConfiguration(second ? _BannerPosition2 : _BannerPosition) { IsAdaptive = false });
+        max.CreateBanner(unit, new MediationAdViewConfiguration(MaxBannerPosition(second)) { IsAdaptive = false });
         max.SetBannerBackgroundColor(unit, BannerBackground);
         max.ShowBanner(unit);
     }
@@ -394,6 +389,7 @@ public partial class Ads_Manager
     // ---------------------------------------------------------------- the banner's own fields
 
     private string MaxBannerUnit(bool second) => second ? LovinBanner2 : LovinBanner;
+    private ref MediationAdViewPosition MaxBannerPosition(bool second) => ref second ? ref _BannerPosition2 : ref _BannerPosition;
     private ref bool MaxBannerShowing(bool second) => ref second ? ref isBanner2Showing : ref isBannerShowing;
     private ref bool MaxBannerReady(bool second) => ref second ? ref maxBanner2Ready : ref maxBanner1Ready;
     private ref int MaxBannerRetryAttempt(bool second) => ref second ? ref banner2RetryAttempt : ref banner1RetryAttempt;
