@@ -154,8 +154,7 @@ public partial class Ads_Manager
 
         string retry = second ? ForceRetryBanner2Call : ForceRetryBanner1Call;
         CancelInvoke(retry);
-        double delay = Math.Pow(2, Math.Min(6, attempts));
-        Invoke(retry, (float)delay, second ? ForceRetryMaxBanner2 : ForceRetryMaxBanner1);
+        Invoke(retry, RetryDelay(attempts), second ? ForceRetryMaxBanner2 : ForceRetryMaxBanner1);
     }
 
     /// <summary>Either mediation banner was clicked: the focus return that follows shows no app-open ad.</summary>

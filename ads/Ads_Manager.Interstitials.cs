@@ -96,9 +96,8 @@ public partial class Ads_Manager
     private void OnInterstitialFailedEvent(string adUnitId, MediationErrorInfo errorInfo)
     {
         interstitialRetryAttempt++;
-        double retryDelay = Math.Pow(2, Math.Min(6, interstitialRetryAttempt));
         Engine.Log.Info("Interstitial failed to load with error code: " + errorInfo.Code);
-        Invoke(nameof(LoadInterstitial), (float)retryDelay, LoadInterstitial);
+        Invoke(nameof(LoadInterstitial), RetryDelay(interstitialRetryAttempt), LoadInterstitial);
     }
 
     private void InterstitialFailedToDisplayEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)

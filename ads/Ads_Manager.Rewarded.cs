@@ -77,11 +77,10 @@ public partial class Ads_Manager
     public void OnRewardedAdFailedEvent(string adUnitId, MediationErrorInfo errorInfo)
     {
         rewardedRetryAttempt++;
-        double delay = Math.Pow(2, Math.Min(6, rewardedRetryAttempt));
         Engine.Log.Info("Rewarded ad failed to load with error code: " + ErrorCodeName(errorInfo));
         ResumeAudioAndTime();
         // earlier retries stay scheduled: consecutive failures may stack requests
-        Invoke(LoadRewardedCall, (float)delay, LoadRewardedVideo);
+        Invoke(LoadRewardedCall, RetryDelay(rewardedRetryAttempt), LoadRewardedVideo);
     }
 
     /// <summary>A display failure reloads at once; time scale and audio stay, and no dismissal step runs.</summary>

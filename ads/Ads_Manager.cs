@@ -69,6 +69,9 @@ public partial class Ads_Manager : Component
     /// <summary>Consecutive mediation banner failures after which its direct banner takes over.</summary>
     private const int MaxFailsBeforeFallback = 2;
 
+    /// <summary>Seconds before the next load after <paramref name="failures"/> failures in a row: 2, 4, 8, 16, 32, then 64.</summary>
+    private static float RetryDelay(int failures) => (float)Math.Pow(2, Math.Min(6, failures));
+
     // ---- medium rectangle, interstitial, rewarded
     /// <summary>The medium rectangle has loaded (set on its load, cleared on its load failure).</summary>
     public bool isMRecShowing;
