@@ -398,7 +398,4 @@ public partial class Ads_Manager
     private ref IBannerView? AdmobBannerView(bool second) => ref second ? ref banner2 : ref banner;
     private static ref AdLoadingStatus AdmobBannerStatus(bool second) => ref second ? ref smallBanner_2Status : ref smallBannerStatus;
     private static ref bool AdmobBannerLoaded(bool second) => ref second ? ref isSmallBanner_2Loaded : ref isSmallBannerLoaded;
-
-    /// <summary>The mediation error code by its enumeration name, as the log lines write it.</summary>
-    private static string ErrorCodeName(MediationErrorInfo? error) => (error?.Code ?? MediationErrorCode.Unspecified).ToString();
 }

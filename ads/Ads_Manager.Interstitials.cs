@@ -96,13 +96,13 @@ public partial class Ads_Manager
     private void OnInterstitialFailedEvent(string adUnitId, MediationErrorInfo errorInfo)
     {
         interstitialRetryAttempt++;
-        Engine.Log.Info("Interstitial failed to load with error code: " + errorInfo.Code);
+        Engine.Log.Info("Interstitial failed to load with error code: " + ErrorCodeName(errorInfo));
         Invoke(nameof(LoadInterstitial), RetryDelay(interstitialRetryAttempt), LoadInterstitial);
     }
 
     private void InterstitialFailedToDisplayEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
     {
-        Engine.Log.Info("Interstitial failed to display with error code: " + errorInfo.Code);
+        Engine.Log.Info("Interstitial failed to display with error code: " + ErrorCodeName(errorInfo));
         LoadInterstitial();
     }
 
