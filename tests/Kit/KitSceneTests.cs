@@ -27,6 +27,18 @@ public sealed class KitSceneTests : IDisposable
         return (e, new HeadlessHost(e), probe);
     }
 
+    /// <summary>The game's own build list, online, with the scene of <paramref name="index"/> loaded.</summary>
+    private static Engine BuildListScene(int index)
+    {
+        HoleStatics.Reset();
+        var e = new Engine(new EngineOptions { Headless = true, Seed = 1 });
+        e.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
+        e.Sdk.InstallFakes();
+        HoleArena.BuildList.Register(e, HoleArena.Frontend.FrontendLinks.Defaults);
+        e.Scenes.LoadImmediately(index);
+        return e;
+    }
+
     [Fact]
     public void The_hole_game_fades_in_and_its_back_key_opens_the_dialog_above_every_other_canvas()
     {
@@ -87,12 +99,7 @@ public sealed class KitSceneTests : IDisposable
     [InlineData(3)]
     public void Every_scene_of_the_build_list_carries_the_kit_and_opens_the_dialog_on_top(int index)
     {
-        HoleStatics.Reset();
-        var e = new Engine(new EngineOptions { Headless = true, Seed = 1 });
-        e.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
-        e.Sdk.InstallFakes();
-        HoleArena.BuildList.Register(e, HoleArena.Frontend.FrontendLinks.Defaults);
-        e.Scenes.LoadImmediately(index);
+        var e = BuildListScene(index);
         var host = new HeadlessHost(e);
         host.Step();
         Assert.Single(e.FindObjectsOfType<GameBackHandler>());
@@ -123,12 +130,7 @@ public sealed class KitSceneTests : IDisposable
     [InlineData(1, "SkinsButton", "GameManagerMainMenu", 1, 1)]
     public void Each_scene_s_buttons_click_as_the_stored_sound_setting_says(int index, string button, string source, int whenOn, int whenOff)
     {
-        HoleStatics.Reset();
-        var e = new Engine(new EngineOptions { Headless = true, Seed = 1 });
-        e.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
-        e.Sdk.InstallFakes();
-        HoleArena.BuildList.Register(e, HoleArena.Frontend.FrontendLinks.Defaults);
-        e.Scenes.LoadImmediately(index);
+        var e = BuildListScene(index);
         var host = new HeadlessHost(e);
         host.Frames(2);
         var b = e.FindObjectsOfType<Button>(includeInactive: true).First(x => x.SceneObject.Name == button);
@@ -166,12 +168,7 @@ public sealed class KitSceneTests : IDisposable
         Assert.Equal(new Transform?[] { first.Transform, last.Transform }, pop.buttons);
 
         // in the main menu, Play is full size soon after the menu shows, whatever the hidden skin strip holds
-        HoleStatics.Reset();
-        var m = new Engine(new EngineOptions { Headless = true, Seed = 1 });
-        m.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
-        m.Sdk.InstallFakes();
-        HoleArena.BuildList.Register(m, HoleArena.Frontend.FrontendLinks.Defaults);
-        m.Scenes.LoadImmediately(1);
+        var m = BuildListScene(1);
         var menuHost = new HeadlessHost(m, 1f / 60f);
         var play = m.FindObjectsOfType<Button>(includeInactive: true).First(b => b.SceneObject.Name == "PlayButton").Transform;
         menuHost.Seconds(0.75f);
