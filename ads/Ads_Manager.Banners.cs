@@ -51,29 +51,37 @@ public partial class Ads_Manager
         LoadSmallBanner2();
     }
 
-    /// <summary>Creates mediation banner 1 at its position and shows it, whatever the game wants (a forced retry hides it again).</summary>
+    /// <summary>Creates mediation banner 1 at its position, shown when the game wants it.</summary>
     public void LoadSmallBanner() => CreateMaxBanner(second: false);
     public void LoadSmallBanner2() => CreateMaxBanner(second: true);
 
-    /// <summary>Wants banner 1; shows the mediation banner when it is loaded, otherwise its next load shows it.</summary>
+    /// <summary>
+    /// Wants banner 1; shows the mediation banner when it is loaded, otherwise its next load shows it;
+    /// while the direct banner stands in for it, shows that one.
+    /// </summary>
     public void ShowSmallBanner()
     {
         wantBanner1Visible = true;
         ShowMaxBannerIfLoaded(second: false);
+        ShowFallbackIfInUse(second: false);
     }
 
     public void ShowSmallBanner2()
     {
         wantBanner2Visible = true;
         ShowMaxBannerIfLoaded(second: true);
+        ShowFallbackIfInUse(second: true);
     }
 
-    /// <summary>Unwants banner 1 and hides its mediation banner (a direct fallback on screen stays until a mediation load or a restore).</summary>
+    /// <summary>Unwants banner 1 and hides it, the mediation banner and the direct one that may stand in for it.</summary>
     public void HideSmallBanner()
     {
         wantBanner1Visible = false;
         Mediation.HideBanner(LovinBanner);
         Engine.Log.Info("Hide Banner");
+        // a screen that hides the banners (the shop, the voice stage with its corner buttons under
+        // them) must not keep a direct stand-in on screen
+        HideAdmobBanner(second: false);
     }
 
     public void HideSmallBanner2()
@@ -81,6 +89,12 @@ public partial class Ads_Manager
         wantBanner2Visible = false;
         Mediation.HideBanner(LovinBanner2);
         Engine.Log.Info("Hide Banner2");
+        HideAdmobBanner(second: true);
+    }
+
+    private void ShowFallbackIfInUse(bool second)
+    {
+        if (ShouldShowAdmobBanner(second) && !MaxBannerReady(second) && AdmobBannerView(second) != null) ShowAdmobBanner(second);
     }
 
     /// <summary>Target of the back-off: destroys and re-creates mediation banner 1, hidden again when unwanted.</summary>
@@ -172,7 +186,10 @@ public partial class Ads_Manager
         var max = Mediation;
         max.CreateBanner(unit, new MediationAdViewConfiguration(MaxBannerPosition(second)) { IsAdaptive = false });
         max.SetBannerBackgroundColor(unit, BannerBackground);
-        max.ShowBanner(unit);
+        // shown only while the game wants it: the first creation comes 12 s after the start-up,
+        // whichever screen is up then, and a screen that hid the banners (the shop, the voice stage,
+        // whose corner buttons lie under them) must not get them back from that timer
+        if (second ? wantBanner2Visible : wantBanner1Visible) max.ShowBanner(unit);
     }
 
     /// <summary>The steps of <see cref="ShowSmallBanner"/> after it marks the banner wanted.</summary>
@@ -287,7 +304,7 @@ public partial class Ads_Manager
         AdmobBannerStatus(second) = AdLoadingStatus.Loaded;
         AdmobBannerLoaded(second) = true;
         var view = AdmobBannerView(second);
-        if (ShouldShowAdmobBanner(second) && !MaxBannerReady(second)) view?.Show();
+        if (ShouldShowAdmobBanner(second) && !MaxBannerReady(second) && WantBannerVisible(second)) view?.Show();
         else view?.Hide();
     }
 
@@ -307,6 +324,8 @@ public partial class Ads_Manager
     private void ShowAdmobBanner(bool second)
     {
         if (MaxBannerReady(second)) return;
+        // a stand-in shows only while the game wants the banner; the load goes ahead regardless
+        if (!WantBannerVisible(second)) return;
         if (!KVT_AdIDs.IfUseSmallBanner || !isAdmobBannerInitialized || !isAdmobInitialized
             || adsStatus != AdType.Ads || !IsReachableForAdmob) return;
         string word = AdmobBannerWord(second);

@@ -128,6 +128,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         _list.Build(engine, w, h);
+        Preload(engine);
         var cam = _list.Camera;
         LastDrawCalls = 0;
         LastTriangles = 0;
@@ -402,6 +403,31 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
         gm = geo.TriangleCount == 0 ? null : Upload(geo);
         cache[mesh] = gm!;
         return gm;
+    }
+
+    private int _preloadCursor;
+    private const int PreloadLooks = 256, PreloadUploads = 16;
+
+    /// <summary>
+    /// Uploads, ahead of need, the meshes of renderers out of view: each frame it looks at the next
+    /// <see cref="PreloadLooks"/> renderers round the registry and uploads up to
+    /// <see cref="PreloadUploads"/> meshes not on the GPU yet. An object with a mesh of its own (a
+    /// merged building) then costs its upload in the first frames of a scene instead of a hitch the
+    /// moment it comes into view.
+    /// </summary>
+    private void Preload(Engine engine)
+    {
+        var rs = RenderRegistry.Of(engine).RendererList;
+        int looks = Math.Min(rs.Count, PreloadLooks), uploads = 0;
+        for (int k = 0; k < looks && uploads < PreloadUploads; k++)
+        {
+            if (_preloadCursor >= rs.Count) _preloadCursor = 0;
+            if (rs[_preloadCursor++] is MeshRenderer mr && !mr.IsDestroyed && !_meshes.ContainsKey(mr.Mesh))
+            {
+                GetMesh(mr.Mesh);
+                uploads++;
+            }
+        }
     }
 
     private readonly Dictionary<Mesh, GpuMesh> _lowMeshes = new();

@@ -300,11 +300,14 @@ internal sealed class RenderList
         for (int i = 0; i < list.Count; i++)
             if (list[i].Material.Emission == mat.Emission && list[i].Material.Unlit == mat.Unlit) return list[i];
         var stand = new Material("merged", Color.White) { Emission = mat.Emission, Unlit = mat.Unlit };
-        // a shared batch gathers many objects: start it large, so that it does not grow in play
+        // a shared batch of a built-in shape gathers many objects: start it large, so that it does not
+        // grow in play; a vertex mesh is most often one object's own (a merged building)
+        int start = mesh.Shape == MeshShape.Custom ? 4 : 64;
+        bool round = MeshGeometry.HasLowDetail(mesh);
         var b = new Batch
         {
-            Owner = this, Mesh = mesh, Material = stand, HasLow = MeshGeometry.HasLowDetail(mesh), Merged = true,
-            Instances = new Matrix4x4[64], LowInstances = new Matrix4x4[64], TinyInstances = new Matrix4x4[64],
+            Owner = this, Mesh = mesh, Material = stand, HasLow = round, Merged = true,
+            Instances = new Matrix4x4[start], LowInstances = new Matrix4x4[round ? start : 1], TinyInstances = new Matrix4x4[round ? start : 1],
         };
         list.Add(b);
         return b;

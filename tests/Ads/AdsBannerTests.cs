@@ -159,12 +159,58 @@ public class AdsBannerTests
     }
 
     [Fact]
+    public void Banners_hidden_before_their_delayed_creation_are_created_hidden()
+    {
+        var f = new AdsFixture();
+        using var _ = f;
+        var ads = f.StartedService();
+        // the player left the menu for the shop before the 12 s were up
+        ads.HideSmallBanner();
+        ads.HideSmallBanner2();
+        f.StepSeconds(12.1f);
+        var one = f.Max.GetUnit(MediationAdFormat.Banner, Max1)!;
+        var two = f.Max.GetUnit(MediationAdFormat.Banner, Max2)!;
+        Assert.True(one.Created && two.Created);
+        f.Max.CompleteLoad(MediationAdFormat.Banner, Max1);
+        f.Max.CompleteLoad(MediationAdFormat.Banner, Max2);
+        f.Step();
+        Assert.False(one.Visible);
+        Assert.False(two.Visible);
+
+        ads.ShowSmallBanner();
+        ads.ShowSmallBanner2();
+        Assert.True(one.Visible);
+        Assert.True(two.Visible);
+    }
+
+    [Fact]
+    public void A_direct_stand_in_is_on_screen_only_while_the_game_wants_the_banner()
+    {
+        var (f, ads) = WithBanners();
+        using var _ = f;
+        ads.HideSmallBanner();
+        // never shown: the first failure hands over to the direct banner, which loads but stays hidden
+        f.Max.FailLoad(MediationAdFormat.Banner, Max1);
+        f.Step();
+        Assert.True(ads.shouldShowAdmobBanner1);
+        var direct = f.Admob.BannerViews.Last(v => v.AdUnitId == "admob-banner-1");
+        f.Admob.CompleteBannerLoad(direct);
+        f.Step();
+        Assert.False(direct.IsVisible);
+
+        ads.ShowSmallBanner();
+        Assert.True(direct.IsVisible);
+        ads.HideSmallBanner();
+        Assert.False(direct.IsVisible);
+    }
+
+    [Fact]
     public void Hidden_banners_stay_hidden_through_loads_and_forced_retries_and_show_when_wanted_again()
     {
         var (f, ads) = WithBanners();
         using var _ = f;
         var unit = f.Max.GetUnit(MediationAdFormat.Banner, Max1)!;
-        Assert.True(unit.Visible); // creation shows it whatever the game wants
+        Assert.True(unit.Visible); // created while wanted: shown
 
         // wanted while it has not loaded: only marked, and its load shows it
         ads.HideSmallBanner();
@@ -213,7 +259,8 @@ public class AdsBannerTests
                 f.Step();
                 ads.ShowAdmobSmallBanner();
                 ads.HideSmallBanner();
-                Assert.True(direct.IsVisible);
+                Assert.False(direct.IsVisible); // hiding the banner hides its direct stand-in too
+                direct.Show(); // and should one be on screen all the same, the restore hides it
                 break;
             case "max loaded":
                 f.Max.CompleteLoad(MediationAdFormat.Banner, Max1);

@@ -217,8 +217,23 @@ public class SdkOverlayFullScreenTests
         var texts = new List<global::Platform.UI.UIDrawCommand>();
         overlay.Build(540, 960, texts);
         Assert.Contains(texts, c => c.Text == "Reward granted");
-        Tap(close);
+        // a press held on the close button: the ad goes, the game sees nothing of that press
+        engine.Input.PointerPosition = close;
+        engine.Input.PointerDown = true;
+        Assert.True(overlay.HandlePointer(engine.Input, 540, 960));
+        host.Step();
         Assert.False(overlay.FullScreenShowing);
+        for (int i = 0; i < 3; i++)
+        {
+            engine.Input.PointerPosition = close;
+            engine.Input.PointerDown = true;
+            Assert.True(overlay.HandlePointer(engine.Input, 540, 960));
+            Assert.False(engine.Input.PointerDown);
+            host.Step();
+        }
+        engine.Input.PointerDown = false;
+        overlay.HandlePointer(engine.Input, 540, 960);
+        host.Step();
         Assert.Equal("hidden", seen[^1]);
         // no longer taken once the ad is gone
         engine.Input.PointerPosition = new Vector2(270, 400);

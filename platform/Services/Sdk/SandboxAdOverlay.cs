@@ -290,6 +290,9 @@ public sealed class SandboxAdOverlay
         {
             if (pressed) TapFullScreen(unit, ad, p, w, h);
             taken = true;
+            // the rest of a press that began on the ad stays the ad's: the press that closes it must
+            // not reach the game under it (a pause button below the close button) once it is gone
+            if (down) _swallowing = true;
         }
         else if (pressed)
         {
