@@ -30,11 +30,14 @@ public sealed class Transform
     internal ITransformListener? Listener;
     /// <summary>Scratch flag of the listener: already queued as changed.</summary>
     internal bool ListenerQueued;
+    /// <summary>Second listener, for the renderers on this object (the draw grid tracks their bounds); kept apart from the physics one.</summary>
+    internal ITransformListener? DrawListener;
 
     private void Touch()
     {
         Version++;
         Listener?.OnTransformChanged(this);
+        DrawListener?.OnTransformChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 

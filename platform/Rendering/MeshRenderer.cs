@@ -4,9 +4,15 @@ using Platform.Physics;
 namespace Platform.Rendering;
 
 /// <summary>Draws a mesh with a shared material.</summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, ITransformListener
 {
-    public Mesh Mesh { get; set; } = Mesh.Box;
+    private Mesh _mesh = Mesh.Box;
+
+    public Mesh Mesh
+    {
+        get => _mesh;
+        set { if (ReferenceEquals(_mesh, value)) return; _mesh = value; Grid?.OnMoved(this); }
+    }
     public Material? SharedMaterial { get; set; }
     public bool CastShadows { get; set; } = true;
 
@@ -22,6 +28,40 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The world matrix scales all three axes alike (within 0.01 %): the lean shader's normals hold.</summary>
     internal bool DrawUniform;
     internal Mesh? DrawSphereMesh;
+
+    // Draw grid membership (see RenderGrid): the cells covered, or the always-visited list.
+    internal RenderGrid? Grid;
+    internal MeshRenderer? NextOnTransform;
+    internal bool GridQueued;
+    internal bool GridWide;
+    internal bool GridOutside;
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal int GridStamp;
+
+    void ITransformListener.OnTransformChanged(Transform transform)
+    {
+        Grid?.OnMoved(this);
+        ((ITransformListener?)NextOnTransform)?.OnTransformChanged(transform);
+    }
+
+    /// <summary>The world matrix in the GPU's layout, and the world bounding sphere, cached per transform version and mesh.</summary>
+    internal void RefreshDraw()
+    {
+        var t = Transform;
+        var mesh = _mesh;
+        if (DrawVersion == t.Version && DrawVersion >= 0 && ReferenceEquals(DrawSphereMesh, mesh)) return;
+        var m = t.LocalToWorld;
+        DrawMatrix = Matrix4x4.Transpose(m);
+        DrawVersion = t.Version;
+        var lb = mesh.LocalBounds;
+        float lr = lb.Extents.Length() + 1e-3f;
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        DrawCenter = Vector3.Transform(lb.Center, m);
+        float smax = MathF.Max(sx, MathF.Max(sy, sz));
+        DrawRadius = lr * smax;
+        DrawUniform = MathF.Abs(sx - sy) <= smax * 1e-4f && MathF.Abs(sx - sz) <= smax * 1e-4f;
+        DrawSphereMesh = mesh;
+    }
 
     /// <summary>
     /// World bounds: the local box carried through the transform, narrowed for round meshes by the

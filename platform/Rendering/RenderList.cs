@@ -49,8 +49,8 @@ internal sealed class RenderList
 
     private readonly Dictionary<(Mesh, Material), Batch> _batches = new();
     private readonly Dictionary<Mesh, List<Batch>> _mergedBatches = new();
-    private readonly Dictionary<Mesh, (Vector3, float)> _localSpheres = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly List<Renderer> _candidates = new();
     private readonly Vector4[] _frustum = new Vector4[6];
     private TransparentItem[] _transparent = new TransparentItem[64];
     private Vector3 _camPos;
@@ -103,8 +103,10 @@ internal sealed class RenderList
 
     /// <summary>Objects drawn in the last frame.</summary>
     public int LastObjects { get; private set; }
-    /// <summary>Objects left out by the view test in the last frame.</summary>
+    /// <summary>Objects left out in the last frame: by the view test, or never visited (filed only in cells out of view).</summary>
     public int LastCulled { get; private set; }
+    /// <summary>Renderers the last frame looked at: those of the cells in view and the wide ones.</summary>
+    public int LastVisited { get; private set; }
 
     /// <summary>
     /// Gathers the frame for a window of <paramref name="width"/> by <paramref name="height"/> pixels.
@@ -125,8 +127,13 @@ internal sealed class RenderList
         SetFrustum(ViewProjection);
         _camPos = camPos;
         _pixelsPerUnitAtOne = height * 0.5f / MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        // one pass over the renderers: each is touched once a frame, and most are only view-tested
-        var rs = RenderRegistry.Of(engine).RendererList;
+        // only the renderers filed in cells the view reaches (and the wide ones) are visited
+        var rs = _candidates;
+        rs.Clear();
+        var reg = RenderRegistry.Of(engine);
+        reg.Grid.Query(camPos, camRot, cam.FieldOfView, width / (float)height, cam.NearClip, cam.FarClip, _frustum, rs);
+        LastVisited = rs.Count;
+        LastCulled = reg.RendererList.Count - rs.Count;
         for (int i = 0; i < rs.Count; i++)
         {
             var r = rs[i];
@@ -152,6 +159,7 @@ internal sealed class RenderList
         _spriteRenderers.Clear();
         LastObjects = 0;
         LastCulled = 0;
+        LastVisited = 0;
         var reg = RenderRegistry.Of(engine);
         var hs = reg.HoleList;
         for (int i = 0; i < hs.Count && Holes.Count < Shaders.MaxHoles; i++) if (!hs[i].IsDestroyed) Holes.Add(hs[i]);
@@ -166,32 +174,6 @@ internal sealed class RenderList
         for (int i = 0; i < Cameras.Count; i++)
             if (Cameras[i].SceneObject.Tag == Camera.MainTag) return Cameras[i];
         return null;
-    }
-
-    /// <summary>The world matrix in the GPU's layout, and the world bounding sphere, cached per transform version and mesh.</summary>
-    private void UpdateWorld(MeshRenderer mr)
-    {
-        var t = mr.Transform;
-        if (mr.DrawVersion == t.Version && mr.DrawVersion >= 0 && ReferenceEquals(mr.DrawSphereMesh, mr.Mesh)) return;
-        var m = t.LocalToWorld;
-        mr.DrawMatrix = Matrix4x4.Transpose(m);
-        mr.DrawVersion = t.Version;
-        var (lc, lr) = LocalSphere(mr.Mesh);
-        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(), sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        mr.DrawCenter = Vector3.Transform(lc, m);
-        float smax = MathF.Max(sx, MathF.Max(sy, sz));
-        mr.DrawRadius = lr * smax;
-        mr.DrawUniform = MathF.Abs(sx - sy) <= smax * 1e-4f && MathF.Abs(sx - sz) <= smax * 1e-4f;
-        mr.DrawSphereMesh = mr.Mesh;
-    }
-
-    private (Vector3 Centre, float Radius) LocalSphere(Mesh mesh)
-    {
-        if (_localSpheres.TryGetValue(mesh, out var s)) return s;
-        var b = mesh.LocalBounds;
-        s = (b.Center, b.Extents.Length() + 1e-3f);
-        _localSpheres[mesh] = s;
-        return s;
     }
 
     /// <summary>The six clip planes of a row-vector view-projection matrix, as (normal, distance).</summary>
@@ -227,7 +209,7 @@ internal sealed class RenderList
     {
         var mat = mr.SharedMaterial;
         if (!mr.Visible || mat == null) return;
-        UpdateWorld(mr);
+        mr.RefreshDraw();
         if (!Visible(mr.DrawCenter, mr.DrawRadius)) { LastCulled++; return; }
         LastObjects++;
         if (mat.Transparent)

@@ -12,6 +12,7 @@ public sealed class RenderRegistry : IEngineSystem
     private readonly List<HoleCutout> _holes = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<Camera> _cameras = new();
+    private RenderGrid? _grid;
 
     public static RenderRegistry Of(Engine engine) => engine.GetOrAddSystem(static _ => new RenderRegistry());
 
@@ -27,11 +28,15 @@ public sealed class RenderRegistry : IEngineSystem
     internal List<ParticleSystem> ParticleList => _particles;
     internal List<Camera> CameraList => _cameras;
 
+    /// <summary>The renderers filed by place; laid out on first use (a run that never draws never pays for it).</summary>
+    internal RenderGrid Grid => _grid ??= new RenderGrid(_renderers);
+
     internal void Add(Renderer r)
     {
         if (r.RegistryIndex >= 0) return;
         r.RegistryIndex = _renderers.Count;
         _renderers.Add(r);
+        _grid?.Add(r);
     }
 
     internal void Remove(Renderer r)
@@ -43,6 +48,7 @@ public sealed class RenderRegistry : IEngineSystem
         last.RegistryIndex = i;
         _renderers.RemoveAt(_renderers.Count - 1);
         r.RegistryIndex = -1;
+        _grid?.Remove(r);
     }
 
     internal static void AddOnce<T>(List<T> list, T item) where T : class { if (!list.Contains(item)) list.Add(item); }

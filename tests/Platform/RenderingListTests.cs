@@ -151,4 +151,137 @@ public class RenderListTests
         Assert.Same(first, s.List.ActiveBatches[0]);
         Assert.Equal(61, s.List.LastObjects + s.List.LastCulled);
     }
+
+    /// <summary>A camera high over a 200 by 200 town of boxes, looking down at it ahead: most of the town is out of view.</summary>
+    private static (Scene S, List<MeshRenderer> Town) Town()
+    {
+        var s = Make();
+        var cam = RenderRegistry.Of(s.Engine).Cameras[0].SceneObject;
+        cam.Transform.Position = new Vector3(0, 30, -20);
+        cam.Transform.LookAt(new Vector3(0, 0, 10));
+        var m = new Material("town", Color.Gray);
+        var town = new List<MeshRenderer>();
+        for (int x = -100; x < 100; x += 10)
+            for (int z = -100; z < 100; z += 10)
+                town.Add(s.Mesh($"b{x},{z}", new Vector3(x, 1, z), m, scale: 2f));
+        return (s, town);
+    }
+
+    [Fact]
+    public void The_view_visits_only_nearby_cells_and_keeps_exactly_what_a_test_of_every_renderer_keeps()
+    {
+        var (s, town) = Town();
+        s.Build();
+        // the same view, tested renderer by renderer
+        int seen = town.Count(r => s.List.Visible(r.DrawCenter, r.DrawRadius));
+        Assert.InRange(seen, 1, town.Count / 2);
+        Assert.Equal(seen, s.List.LastObjects);
+        Assert.Equal(town.Count, s.List.LastObjects + s.List.LastCulled);
+        Assert.True(s.List.LastVisited < town.Count / 2, $"visited {s.List.LastVisited} of {town.Count}");
+    }
+
+    private static bool Drawn(RenderList list, Material probe) =>
+        list.ActiveBatches.Any(b => b.Material == probe && b.Count + b.LowCount + b.TinyCount > 0)
+        || Enumerable.Range(0, list.TransparentCount).Any(i => list.Transparent[i].Material == probe);
+
+    public static TheoryData<string> Changes() => new()
+    {
+        "moved into view", "moved out of view", "parent moved into view", "created in view", "destroyed",
+        "set inactive", "set active again", "hidden", "mesh grown to reach the view", "wide plate reaching into view",
+        "second renderer on the object", "far from the town",
+    };
+
+    /// <summary>Each change, made after a first frame has filed the town: whether the probe is drawn in the next frame.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Changes_after_filing_are_seen_by_the_next_frame(string change)
+    {
+        var (s, _) = Town();
+        var probe = new Material("probe", Color.Red) { CutByHoles = true }; // a batch of its own
+        var inView = new Vector3(0, 1, 10);
+        var outOfView = new Vector3(80, 1, -90);
+        MeshRenderer? mr = null;
+        if (change is not "created in view" and not "second renderer on the object")
+            mr = s.Mesh("probe", change is "moved out of view" or "destroyed" or "set inactive" or "hidden" ? inView : outOfView, probe);
+        s.Build();
+        bool expected = true;
+        switch (change)
+        {
+            case "moved into view": mr!.Transform.Position = inView; break;
+            case "moved out of view": mr!.Transform.Position = outOfView; expected = false; break;
+            case "parent moved into view":
+                var parent = s.Engine.CreateObject("parent");
+                parent.Transform.Position = outOfView;
+                mr!.Transform.SetParent(parent.Transform, false);
+                mr.Transform.LocalPosition = Vector3.Zero;
+                s.Build();
+                Assert.False(Drawn(s.List, probe));
+                parent.Transform.Position = inView;
+                break;
+            case "created in view": s.Mesh("probe", inView, probe); break;
+            case "destroyed": s.Engine.Destroy(mr!.SceneObject); s.Host.Step(); expected = false; break;
+            case "set inactive": mr!.SceneObject.SetActive(false); expected = false; break;
+            case "set active again": mr!.SceneObject.SetActive(false); s.Build(); mr.Transform.Position = inView; mr.SceneObject.SetActive(true); break;
+            case "hidden": mr!.Visible = false; expected = false; break;
+            case "mesh grown to reach the view":
+                // a plate whose middle stays out of view but whose edge now reaches into it
+                mr!.Transform.Position = new Vector3(0, 0, -60);
+                s.Build();
+                Assert.False(Drawn(s.List, probe));
+                mr.Mesh = new Mesh(
+                    new[] { new Vector3(-4, 0, -75), new Vector3(4, 0, -75), new Vector3(4, 0, 75), new Vector3(-4, 0, 75) },
+                    new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY }, new[] { 0, 2, 1, 0, 3, 2 });
+                break;
+            case "wide plate reaching into view":
+                mr!.Transform.Position = new Vector3(0, 0, -150);
+                mr.Transform.LocalScale = new Vector3(400f, 0.2f, 300f); // covers the view from far outside it
+                break;
+            case "second renderer on the object":
+                var o = s.Engine.CreateObject("two");
+                o.Transform.Position = outOfView;
+                o.AddComponent<MeshRenderer>().SharedMaterial = new Material("first", Color.Blue);
+                var second = o.AddComponent<MeshRenderer>();
+                second.SharedMaterial = probe;
+                s.Build();
+                Assert.False(Drawn(s.List, probe));
+                o.Transform.Position = inView;
+                break;
+            case "far from the town":
+                // many renderers well beyond where the town was filed, and the view moved there
+                var cam = RenderRegistry.Of(s.Engine).Cameras[0].SceneObject;
+                for (int i = 0; i < 300; i++) s.Mesh("far" + i, new Vector3(5000 + i % 20 * 3, 1, 5000 + i / 20 * 3), probe);
+                cam.Transform.Position = new Vector3(5030, 30, 4980);
+                cam.Transform.LookAt(new Vector3(5030, 0, 5010));
+                s.Build();
+                Assert.InRange(CountVisible(s, probe), 1, 299);
+                Assert.Equal(CountVisible(s, probe), s.List.LastObjects);
+                break;
+        }
+        s.Build();
+        Assert.Equal(expected, Drawn(s.List, probe));
+    }
+
+    private static int CountVisible(Scene s, Material m) =>
+        RenderRegistry.Of(s.Engine).Renderers.OfType<MeshRenderer>().Count(r => r.SharedMaterial == m && s.List.Visible(r.DrawCenter, r.DrawRadius));
+
+    [Fact]
+    public void Frames_with_renderers_moving_within_and_across_cells_allocate_nothing()
+    {
+        var (s, town) = Town();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            for (int i = 0; i < town.Count; i += 7) town[i].Transform.Position += new Vector3(frame % 2 == 0 ? 9f : -9f, 0, 0.01f);
+            s.Build();
+        }
+        int step = 0;
+        NoAllocation.Assert(() =>
+        {
+            for (int frame = 0; frame < 30; frame++, step++)
+            {
+                for (int i = 0; i < town.Count; i += 7) town[i].Transform.Position += new Vector3(step % 2 == 0 ? 9f : -9f, 0, 0f);
+                s.Build();
+            }
+        }, "building the render list while renderers move");
+    }
 }
+
