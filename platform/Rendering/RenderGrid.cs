@@ -161,7 +161,8 @@ internal sealed class RenderGrid
             max = Vector2.Max(max, p);
         }
         if (min.X > max.X) { min = new Vector2(-128f); max = new Vector2(128f); }
-        float extent = MathF.Max(max.X - min.X, max.Y - min.Y) + 2f * MinCell;
+        // a quarter of the span spare on each side, for what moves about or is added later
+        float extent = MathF.Max(max.X - min.X, max.Y - min.Y) * 1.5f + 2f * MinCell;
         _cellSize = MathF.Max(MinCell, extent / MaxSide);
         _side = Math.Clamp((int)MathF.Ceiling(extent / _cellSize), 1, MaxSide);
         _origin = (min + max) * 0.5f - new Vector2(_side * _cellSize * 0.5f);
@@ -182,6 +183,17 @@ internal sealed class RenderGrid
             var r = _all[i];
             if (r is MeshRenderer mr) { if (mr.Grid == this) File(mr); else Add(mr); }
             else _wide.Add(r);
+        }
+        // room in every cell for twice what it holds now and twice what a filled cell holds on average:
+        // renderers wandering between cells (into empty ones too) then rarely grow a list in play
+        int filled = 0, held = 0;
+        for (int i = 0; i < _cells.Length; i++) if (_cells[i].Items.Count > 0) { filled++; held += _cells[i].Items.Count; }
+        int usual = filled == 0 ? 8 : Math.Max(8, 2 * held / filled);
+        for (int i = 0; i < _cells.Length; i++)
+        {
+            var items = _cells[i].Items;
+            int room = Math.Max(usual, items.Count * 2);
+            if (items.Capacity < room) items.Capacity = room;
         }
     }
 
