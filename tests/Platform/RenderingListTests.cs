@@ -268,7 +268,7 @@ public class RenderListTests
     public void Frames_with_renderers_moving_within_and_across_cells_allocate_nothing()
     {
         var (s, town) = Town();
-        for (int frame = 0; frame < 40; frame++)
+        for (int frame = 0; frame < 120; frame++)
         {
             for (int i = 0; i < town.Count; i += 7) town[i].Transform.Position += new Vector3(frame % 2 == 0 ? 9f : -9f, 0, 0.01f);
             s.Build();
