@@ -202,7 +202,8 @@ public sealed class KitSceneTests : IDisposable
         {
             TestStatics.Reset();
             var e = new Engine(new EngineOptions { Headless = true, DataDirectory = dir });
-            e.Scenes.Register("Shots", en => KitScene.AddScreenshots(en).LocalNow = () => new DateTime(2025, 1, 31, 23, 59, 7));
+            e.App.Clock = new ManualClock(new DateTime(2025, 1, 31, 23, 59, 7));
+            e.Scenes.Register("Shots", en => KitScene.AddScreenshots(en));
             e.Scenes.LoadImmediately(0);
             var host = new HeadlessHost(e);
             host.Press(Key.F12);
