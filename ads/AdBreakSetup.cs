@@ -32,15 +32,11 @@ public static class AdBreakSetup
     /// <summary>Adds the ad break to the scene being built; <paramref name="adDelay"/> is the countdown in seconds.</summary>
     public static AdBreakParts Add(Engine e, float adDelay = 90f)
     {
-        var canvas = e.CreateObject("AdBreakCanvas");
-        canvas.Layer = Platform.Physics.Layers.UI;
-        canvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = CanvasOrder });
+        var canvas = OverlayCanvas(e, "AdBreakCanvas", CanvasOrder);
         var root = canvas.Transform;
 
         // countdown chip: a caption over the time left, under the hole level, both below the banner strip
-        var chipCanvas = e.CreateObject("AdTimerCanvas");
-        chipCanvas.Layer = Platform.Physics.Layers.UI;
-        chipCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = ChipCanvasOrder });
+        var chipCanvas = OverlayCanvas(e, "AdTimerCanvas", ChipCanvasOrder);
         var things = Rect(e, "AdTimerThings", chipCanvas.Transform, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(14, -124 - AdPlacementSetup.TopBannerStrip), new(140, 62));
         things.AddComponent(new Image { Color = Chip, CornerRadius = 18, RaycastTarget = false });
         var caption = Label(e, "AdTimerCaption", things.Transform, "AD BREAK IN", 16, new Color(1f, 1f, 1f, 0.8f));
@@ -91,6 +87,15 @@ public static class AdBreakSetup
         t.Outline = new Color(0f, 0f, 0f, 0.35f);
         t.GetComponent<RectTransform>()!.Stretch();
         return b.AddComponent(new Button());
+    }
+
+    /// <summary>A screen-space canvas on the 540x960 reference, drawn in <paramref name="sortingOrder"/>.</summary>
+    private static SceneObject OverlayCanvas(Engine e, string name, int sortingOrder)
+    {
+        var o = e.CreateObject(name);
+        o.Layer = Platform.Physics.Layers.UI;
+        o.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = sortingOrder });
+        return o;
     }
 
     private static Text Label(Engine e, string name, Transform parent, string value, float size, Color color)

@@ -3,8 +3,9 @@ using Platform;
 namespace AdsPackage;
 
 /// <summary>
-/// What the placement components do, in one place, so that the identical pairs of components stay
-/// identical. Every call does nothing while no live ad service exists.
+/// What the ad placements do, in one place: the placement components (so that their identical
+/// pairs stay identical) and the menu's interstitial placements. Every call does nothing while no
+/// live ad service exists.
 /// </summary>
 internal static class AdPlacement
 {
@@ -40,11 +41,18 @@ internal static class AdPlacement
     }
 
     /// <summary>One interstitial under the gameplay switches, read now so a remote value applies from the next enabling on.</summary>
-    public static void RequestGameplayInterstitial()
+    public static void RequestGameplayInterstitial() =>
+        RequestInterstitial(KVT_AdIDs.isGPIntersitialShow, KVT_AdIDs.isGPIntersitialMax);
+
+    /// <summary>
+    /// One interstitial placement under its pair of switches: nothing when <paramref name="show"/>
+    /// is off; <paramref name="mediationFirst"/> picks the network asked first.
+    /// </summary>
+    public static void RequestInterstitial(bool show, bool mediationFirst)
     {
         if (Live() is not Ads_Manager ads) return;
-        if (!KVT_AdIDs.isGPIntersitialShow) return;
-        if (KVT_AdIDs.isGPIntersitialMax) ads.ShowInterstitial();
+        if (!show) return;
+        if (mediationFirst) ads.ShowInterstitial();
         else ads.ShowAdmobInterstitial();
     }
 }

@@ -69,12 +69,6 @@ public partial class Ads_Manager : Component
     /// <summary>Consecutive mediation banner failures after which its direct banner takes over.</summary>
     private const int MaxFailsBeforeFallback = 2;
 
-    /// <summary>Seconds before the next load after <paramref name="failures"/> failures in a row: 2, 4, 8, 16, 32, then 64.</summary>
-    private static float RetryDelay(int failures) => (float)Math.Pow(2, Math.Min(6, failures));
-
-    /// <summary>The mediation error code by its enumeration name, as the log lines write it; a missing error reads as unspecified.</summary>
-    private static string ErrorCodeName(MediationErrorInfo? error) => (error?.Code ?? MediationErrorCode.Unspecified).ToString();
-
     // ---- medium rectangle, interstitial, rewarded
     /// <summary>The medium rectangle has loaded (set on its load, cleared on its load failure).</summary>
     public bool isMRecShowing;
@@ -256,6 +250,12 @@ public partial class Ads_Manager : Component
 
     /// <summary>A new direct-network ad request with no options; every direct load uses a fresh one.</summary>
     public AdRequest CreateAdRequest() => new();
+
+    /// <summary>Seconds before the next load after <paramref name="failures"/> failures in a row: 2, 4, 8, 16, 32, then 64.</summary>
+    private static float RetryDelay(int failures) => (float)Math.Pow(2, Math.Min(6, failures));
+
+    /// <summary>The mediation error code by its enumeration name, as the log lines write it; a missing error reads as unspecified.</summary>
+    private static string ErrorCodeName(MediationErrorInfo? error) => (error?.Code ?? MediationErrorCode.Unspecified).ToString();
 
     /// <summary>The direct size for a configured size; null for a value outside the enumeration.</summary>
     private static AdSize? MapSize(BannerSize size) => size switch

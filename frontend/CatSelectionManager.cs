@@ -219,21 +219,16 @@ public class CatSelectionManager : Component
         return false;
     }
 
-    private IEnumerator ShowNotEnoughGemsMessage()
-    {
-        if (!notEnoughGemsText.IsAlive()) yield break;
-        var o = notEnoughGemsText!.SceneObject;
-        o.SetActive(true);
-        yield return _noticeWait;
-        if (o.IsAlive()) o.SetActive(false);
-    }
+    private IEnumerator ShowNotEnoughGemsMessage() => ShowNotice(notEnoughGemsText.IsAlive() ? notEnoughGemsText!.SceneObject : null);
 
-    public IEnumerator NoAdTextShow()
+    public IEnumerator NoAdTextShow() => ShowNotice(NoAdAvailableText);
+
+    /// <summary>Shows <paramref name="notice"/> for <see cref="NoticeSeconds"/>; a notice destroyed meanwhile is left alone.</summary>
+    private IEnumerator ShowNotice(SceneObject? notice)
     {
-        if (!NoAdAvailableText.IsAlive()) yield break;
-        var o = NoAdAvailableText!;
-        o.SetActive(true);
+        if (!notice.IsAlive()) yield break;
+        notice!.SetActive(true);
         yield return _noticeWait;
-        if (o.IsAlive()) o.SetActive(false);
+        if (notice.IsAlive()) notice.SetActive(false);
     }
 }

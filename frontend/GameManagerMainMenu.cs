@@ -191,15 +191,7 @@ public class GameManagerMainMenu : Component
     public void ShowExitInterstitial() => Placement(KVT_AdIDs.isExitIntersitialShow, KVT_AdIDs.isExitIntersitialMax);
     public void ShowIAPCrossInterstitial() => Placement(KVT_AdIDs.isIAPCrossIntersitialShow, KVT_AdIDs.isIAPCrossIntersitialMax);
 
-    /// <summary>One placement: nothing without the ad service or when its show switch is off; the order switch picks the network asked first.</summary>
-    private static void Placement(bool show, bool mediationFirst)
-    {
-        var ads = Ads_Manager.Instance;
-        if (!ads.IsAlive()) return;
-        if (!show) return;
-        if (mediationFirst) ads!.ShowInterstitial();
-        else ads!.ShowAdmobInterstitial();
-    }
+    private static void Placement(bool show, bool mediationFirst) => AdPlacement.RequestInterstitial(show, mediationFirst);
 
     private static void SendEvent(string name)
     {

@@ -20,7 +20,6 @@ public class InternetChecker : Component
     public Button? tryAgainButton;
     /// <summary>Seconds of scaled game time between two polls (scene data); read at each wait.</summary>
     public float checkInterval = 3f;
-    /// <summary>The state found by the last poll or retry.</summary>
     private bool isConnected = true;
 
     private readonly WaitSeconds _wait = new(3f);

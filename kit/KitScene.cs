@@ -80,22 +80,18 @@ public static class KitScene
         root.AddComponent(new RectTransform()).Stretch();
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = DialogSortingOrder });
         root.AddComponent(new Image { Color = KitUi.Dim });
-        var card = KitUi.Rect(e, "Card", root.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(460, 400));
-        card.AddComponent(new Image { Color = KitUi.Card, CornerRadius = 28, RaycastTarget = false });
-        var band = KitUi.Rect(e, "TitleBand", card.Transform, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), Vector2.Zero, new(0, 84));
-        band.AddComponent(new Image { Color = KitUi.Blue, CornerRadius = 28, RaycastTarget = false });
-        KitUi.Label(e, "Title", band.Transform, "PLEASE CONFIRM", 36, Color.White).Outline = KitUi.Outline;
-        var question = KitUi.Message(e, card.Transform, "MainText", "", 100, 130);
-        var yes = KitUi.CardButton(e, card.Transform, "YesButton", "YES", KitUi.Green, -105, 78, 190, out var yesCaption);
-        var no = KitUi.CardButton(e, card.Transform, "NoButton", "NO", KitUi.Red, 105, 78, 190, out var noCaption);
-        var hint = KitUi.Rect(e, "KeysHint", card.Transform, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0, 22), new(-40, 36));
+        var card = KitUi.TitledCard(e, root.Transform, new(460, 400), "PLEASE CONFIRM", KitUi.Blue, titleSize: 36);
+        var question = KitUi.Message(e, card, "MainText", "", 100, 130);
+        var yes = KitUi.CardButton(e, card, "YesButton", "YES", KitUi.Green, -105, 78, 190, out var yesCaption);
+        var no = KitUi.CardButton(e, card, "NoButton", "NO", KitUi.Red, 105, 78, 190, out var noCaption);
+        var hint = KitUi.Rect(e, "KeysHint", card, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0, 22), new(-40, 36));
         hint.AddComponent(new Text { Value = "Arrow keys choose, Enter confirms", FontSize = 20, Color = new Color(1f, 1f, 1f, 0.7f), Alignment = TextAnchor.MiddleCenter });
 
         var handler = root.AddComponent(new ExitDialogButtonHandler { mainText = question });
         yes.OnClick.AddPersistentListener(handler.ExitYesPressed);
         no.OnClick.AddPersistentListener(handler.ExitNoPressed);
         root.AddComponent(new DialogKeys { firstButton = yes, secondButton = no, firstCaption = yesCaption, secondCaption = noCaption });
-        root.AddComponent(new PanelAnimator { panel = card.Transform, buttons = new Transform?[] { yes.Transform, no.Transform } });
+        root.AddComponent(new PanelAnimator { panel = card, buttons = new Transform?[] { yes.Transform, no.Transform } });
     });
 
     /// <summary>

@@ -38,13 +38,19 @@ internal static class KitUi
     {
         var panel = Fill(e, name, parent);
         panel.AddComponent(new Image { Color = Dim });
-        var c = Rect(e, "Card", panel.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, cardSize);
+        card = TitledCard(e, panel.Transform, cardSize, title, accent);
+        return panel;
+    }
+
+    /// <summary>A centred card (it lets the pointer through to its parent) with a title band across its top.</summary>
+    public static Transform TitledCard(Engine e, Transform parent, Vector2 size, string title, Color accent, float titleSize = 38)
+    {
+        var c = Rect(e, "Card", parent, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, size);
         c.AddComponent(new Image { Color = Card, CornerRadius = 28, RaycastTarget = false });
         var band = Rect(e, "TitleBand", c.Transform, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), Vector2.Zero, new(0, 84));
         band.AddComponent(new Image { Color = accent, CornerRadius = 28, RaycastTarget = false });
-        Label(e, "Title", band.Transform, title, 38, Color.White).Outline = Outline;
-        card = c.Transform;
-        return panel;
+        Label(e, "Title", band.Transform, title, titleSize, Color.White).Outline = Outline;
+        return c.Transform;
     }
 
     /// <summary>A text block on a card, below its title band.</summary>

@@ -77,6 +77,7 @@ public static class HudSetup
         var kills = Rect(e, "Kills", level.Transform, new(0f, 1f), new(1f, 1f), new(0f, 1f), new(0, -70), new(0, 30));
         var killsCaption = Label(e, "KillsCaption", kills.Transform, "EATEN", 20, new Color(1f, 1f, 1f, 0.75f), TextAnchor.MiddleLeft);
         Stretch(killsCaption.SceneObject);
+        killsCaption.Outline = Outline; // legible over a bright street or a passing car, like the other readouts
         var killText = Label(e, "KillText", kills.Transform, "0", 24, Gold, TextAnchor.MiddleRight);
         Stretch(killText.SceneObject);
         killText.Outline = Outline;

@@ -12,12 +12,8 @@ namespace Tests.Game;
 /// </summary>
 public class SceneBannerStripTests
 {
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(400, 900)]
-    [InlineData(960, 540)]
-    public void Top_row_starts_below_the_banner_strip(int w, int h)
+    /// <summary>The hole game's scene in a window of <paramref name="w"/> by <paramref name="h"/>, two frames in.</summary>
+    private static (Engine Engine, GamePlayHudParts Hud) Load(int w, int h)
     {
         TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
@@ -30,7 +26,17 @@ public class SceneBannerStripTests
         var host = new HeadlessHost(engine);
         host.Step();
         host.Step();
-        var hud = probe.Parts!.Hud;
+        return (engine, probe.Parts!.Hud);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 900)]
+    [InlineData(960, 540)]
+    public void Top_row_starts_below_the_banner_strip(int w, int h)
+    {
+        var (engine, hud) = Load(w, h);
 
         // the banners are drawn at the canvases' scale down from the window's top edge; UI rectangles count y up
         float strip = AdPlacementSetup.TopBannerStrip * hud.Canvas.GetComponent<Canvas>()!.ComputeScaleFactor(w, h);
@@ -52,14 +58,7 @@ public class SceneBannerStripTests
     [Fact]
     public void Pause_and_result_panels_cover_the_ad_break_chip_and_the_ad_break_panel_covers_them()
     {
-        TestStatics.Reset();
-        var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
-        engine.Scenes.Register("Splash", _ => { });
-        engine.Scenes.Register("MainMenu", _ => { });
-        var probe = GamePlayProbe.Register(engine);
-        engine.Scenes.LoadImmediately(2);
-        new HeadlessHost(engine).Step();
-        var hud = probe.Parts!.Hud;
+        var (engine, hud) = Load(540, 960);
 
         int Order(SceneObject o)
         {

@@ -23,14 +23,17 @@ internal sealed class StageFixture : IDisposable
     /// <summary>The scripted ad networks, when the fixture was made with them.</summary>
     public SdkFakes? Ads { get; }
 
-    public StageFixture(bool withAdFakes = false)
+    /// <param name="withAdFakes">Scripted ad networks in place of the sandboxes.</param>
+    /// <param name="withAdService">The process-wide ad services start with the stage, as the splash starts them in a run.</param>
+    public StageFixture(bool withAdFakes = false, bool withAdService = false)
     {
         ResetStatics();
         Engine = new Engine(new EngineOptions { Seed = 1, Headless = true });
         if (withAdFakes) Ads = Engine.Sdk.InstallFakes();
         // the connectivity guard would pause the stage on a machine without a network
         Engine.App.ReachabilityOverride = Reachability.ViaLocalAreaNetwork;
-        Engine.Scenes.Register(VoiceStageScene.SceneName, VoiceStageScene.Builder());
+        var stage = VoiceStageScene.Builder();
+        Engine.Scenes.Register(VoiceStageScene.SceneName, withAdService ? e => { AdServicesSetup.Add(e); stage(e); } : stage);
         Engine.Scenes.Register(GameplayAnimalManager.MainMenuScene, _ => { });
         Engine.Scenes.LoadImmediately(0);
         Host = new HeadlessHost(Engine);

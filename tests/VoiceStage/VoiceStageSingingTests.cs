@@ -176,4 +176,19 @@ public class VoiceStageSingingTests
         // mouths swapping, voices and music advancing, the idle bob, the layout
         NoAllocation.Assert(() => f.Host.Run(120), "two seconds of the stage");
     }
+
+    [Fact]
+    public void The_stage_runs_its_frames_without_allocating_while_the_ad_service_runs_over_the_sandboxes()
+    {
+        using var f = new StageFixture(withAdService: true);
+        Place(f, AnimalKind.Dog, 0);
+        Place(f, AnimalKind.Frog, 4);
+        // the start-up's loads, the app-open burst (closed by the headless sandbox after 2 s) and
+        // the banners made 12 s after the start are all behind by then
+        f.Run(20f);
+        Assert.True(global::AdsPackage.Ads_Manager.Instance.IsAlive());
+        Assert.False(f.Engine.Sdk.Overlay.FullScreenShowing);
+        Assert.Equal(2, f.Parts.Manager.PlacedAnimals.Count);
+        NoAllocation.Assert(() => f.Host.Run(120), "two seconds of the stage with the ad service");
+    }
 }

@@ -20,6 +20,7 @@ public sealed class SandboxAdNetworkSdk : AdNetworkSdkBase
         _random = new Random(SandboxSeed.For(engine, 202));
     }
 
+    /// <summary>True in the headless host: full-screen ads close by themselves after <see cref="SandboxSettings.HeadlessAutoClose"/> seconds.</summary>
     public bool AutoClose => Engine.Options.Headless;
 
     protected override void StartInitialization()
