@@ -66,7 +66,7 @@ public class CoinManager : Component
     public bool hasCoins(int coins, bool playSound)
     {
         if (getTotalCoins() >= coins) return true;
-        if (playSound && SoundManager.Instance.IsAlive()) SoundManager.Instance!.playButtonClickSound();
+        if (playSound && SoundManager.Instance.IsAlive()) SoundManager.Instance.playButtonClickSound();
         return false;
     }
 
@@ -88,7 +88,7 @@ public class CoinManager : Component
         {
             string text = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
             for (int i = 0; i < plain.Length; i++)
-                if (plain[i].IsAlive()) plain[i]!.Value = text;
+                if (plain[i] is var label && label.IsAlive()) label.Value = text;
         }
         var counting = coinsTextWithCountingAnim;
         if (counting == null) return;
@@ -98,7 +98,7 @@ public class CoinManager : Component
             var label = counting[i];
             if (!label.IsAlive()) continue;
             if (animate) animatedText!.Animate(label, before, after);
-            else label!.Value = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            else label.Value = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }

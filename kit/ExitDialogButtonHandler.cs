@@ -29,7 +29,7 @@ public class ExitDialogButtonHandler : Component
 
     protected override void OnStart()
     {
-        bool exits = Engine.Scenes.ActiveScene.BuildIndex == 0 || (GameBackHandler.Instance.IsAlive() && GameBackHandler.Instance!.dialogExits);
+        bool exits = Engine.Scenes.ActiveScene.BuildIndex == 0 || (GameBackHandler.Instance.IsAlive() && GameBackHandler.Instance.dialogExits);
         exitDialogScene = exits ? ExitDialogScene.MainMenu : ExitDialogScene.OtherScene;
         SetupText();
     }
@@ -38,7 +38,7 @@ public class ExitDialogButtonHandler : Component
     public void SetupText()
     {
         if (!mainText.IsAlive()) return;
-        mainText!.Value = exitDialogScene == ExitDialogScene.MainMenu ? ExitQuestion : BackQuestion;
+        mainText.Value = exitDialogScene == ExitDialogScene.MainMenu ? ExitQuestion : BackQuestion;
     }
 
     /// <summary>The Yes button's action. The dialog is left open: the scene load or the quit ends it.</summary>
@@ -54,7 +54,7 @@ public class ExitDialogButtonHandler : Component
     {
         if (GameBackHandler.Instance.IsAlive())
         {
-            GameBackHandler.Instance!.CloseDialog();
+            GameBackHandler.Instance.CloseDialog();
             return;
         }
         Destroy(SceneObject);
