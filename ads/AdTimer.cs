@@ -47,8 +47,8 @@ public class AdTimer : Component
 
     protected override void OnStart()
     {
-        if (adBreakPanel.IsAlive()) adBreakPanel!.SetActive(false);
-        if (timerThings.IsAlive()) timerThings!.SetActive(true);
+        if (adBreakPanel.IsAlive()) adBreakPanel.SetActive(false);
+        if (timerThings.IsAlive()) timerThings.SetActive(true);
         StartAdTimer();
     }
 
@@ -58,7 +58,7 @@ public class AdTimer : Component
         StopAdTimer();
         isTimerStopped = false;
         currentTime = adDelay;
-        if (timerThings.IsAlive()) timerThings!.SetActive(true);
+        if (timerThings.IsAlive()) timerThings.SetActive(true);
         UpdateTimerText(currentTime);
         // the routine's first step runs inside this call; store the handle only while it still runs,
         // since a countdown of 0 or less opens the panel (and clears the handle) in that step
@@ -121,7 +121,7 @@ public class AdTimer : Component
         _shownMinutes = minutes;
         _shownSeconds = seconds;
         _shownOn = timerText;
-        timerText!.Value = FormatLabel(minutes, seconds);
+        timerText.Value = FormatLabel(minutes, seconds);
     }
 
     /// <summary>The label text for whole minutes and seconds, each at least two digits.</summary>
@@ -132,21 +132,21 @@ public class AdTimer : Component
     public void OpenPanel()
     {
         StopAdTimer();
-        if (adBreakPanel.IsAlive()) adBreakPanel!.SetActive(true);
+        if (adBreakPanel.IsAlive()) adBreakPanel.SetActive(true);
         Engine.Time.TimeScale = 0f;
     }
 
     /// <summary>The panel's continue-with-an-ad control: requests an interstitial, resumes the game and starts a new countdown.</summary>
     public void ClosePanel()
     {
-        if (Ads_Manager.Instance.IsAlive()) Ads_Manager.Instance!.ShowInterstitial();
+        if (Ads_Manager.Instance.IsAlive()) Ads_Manager.Instance.ShowInterstitial();
         ClosePanelWithOutAds();
     }
 
     /// <summary>The panel's continue-without-an-ad control: resumes the game and starts a new countdown.</summary>
     public void ClosePanelWithOutAds()
     {
-        if (adBreakPanel.IsAlive()) adBreakPanel!.SetActive(false);
+        if (adBreakPanel.IsAlive()) adBreakPanel.SetActive(false);
         Engine.Time.TimeScale = 1f;
         RestartTimerAfterAd();
     }

@@ -157,7 +157,7 @@ public partial class Ads_Manager : Component
     public void SendPercentageEvent()
     {
         if (!KVT_FirebaseHandler.Instance.IsAlive()) return;
-        KVT_FirebaseHandler.Instance!.DesignEvent("first_app_open_called_times_" + KVT_AdIDs.App_open_count.ToString(CultureInfo.InvariantCulture) + "_dw");
+        KVT_FirebaseHandler.Instance.DesignEvent("first_app_open_called_times_" + KVT_AdIDs.App_open_count.ToString(CultureInfo.InvariantCulture) + "_dw");
     }
 
     /// <summary>Starts the mediation network, then the direct network; neither waits for the other.</summary>
@@ -303,13 +303,13 @@ public partial class Ads_Manager : Component
     /// <summary>Sends a design event while the analytics wrapper exists; otherwise nothing.</summary>
     private static void SendDesignEvent(string name)
     {
-        if (KVT_FirebaseHandler.Instance.IsAlive()) KVT_FirebaseHandler.Instance!.DesignEvent(name);
+        if (KVT_FirebaseHandler.Instance.IsAlive()) KVT_FirebaseHandler.Instance.DesignEvent(name);
     }
 
     /// <summary>Restarts the scene's ad-break countdown when there is one.</summary>
     private static void RestartAdTimer()
     {
-        if (AdTimer.instance.IsAlive()) AdTimer.instance!.RestartTimerAfterAd();
+        if (AdTimer.instance.IsAlive()) AdTimer.instance.RestartTimerAfterAd();
     }
 
     /// <summary>Un-pauses the global audio listener and sets the time scale to 1 (the mediation closings).</summary>

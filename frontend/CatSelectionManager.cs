@@ -106,7 +106,7 @@ public class CatSelectionManager : Component
         for (int i = 0; i < catModels.Length; i++)
         {
             var m = catModels[i];
-            if (m.IsAlive()) m!.SetActive(i == selectedCatIndex);
+            if (m.IsAlive()) m.SetActive(i == selectedCatIndex);
         }
     }
 
@@ -117,15 +117,15 @@ public class CatSelectionManager : Component
         SetShown(buyButton, !unlocked);
         SetShown(selectButton, unlocked);
         SetShown(priceText, !unlocked);
-        if (!unlocked && priceText.IsAlive()) priceText!.Value = _priceLabels[selectedCatIndex];
+        if (!unlocked && priceText.IsAlive()) priceText.Value = _priceLabels[selectedCatIndex];
         if (gemsText.IsAlive())
         {
             // the label shows the stored balance; its text is rebuilt only when that changes
             int stored = Engine.Prefs.GetInt(GEMS_KEY, 0);
-            if (stored != _shownGems || gemsText!.Value.Length == 0)
+            if (stored != _shownGems || gemsText.Value.Length == 0)
             {
                 _shownGems = stored;
-                gemsText!.Value = stored.ToString(CultureInfo.InvariantCulture);
+                gemsText.Value = stored.ToString(CultureInfo.InvariantCulture);
             }
         }
     }
@@ -134,7 +134,7 @@ public class CatSelectionManager : Component
 
     private static void SetShown(Component? c, bool shown)
     {
-        if (c.IsAlive()) c!.SceneObject.SetActive(shown);
+        if (c.IsAlive()) c.SceneObject.SetActive(shown);
     }
 
     public void PreviousCat() => Browse(-1);
@@ -165,7 +165,7 @@ public class CatSelectionManager : Component
         SaveData();
         UpdateUI();
         Engine.Log.Info("Cat purchased successfully! Remaining Gems: " + gems.ToString(CultureInfo.InvariantCulture));
-        if (notEnoughGemsText.IsAlive()) notEnoughGemsText!.SceneObject.SetActive(false);
+        if (notEnoughGemsText.IsAlive()) notEnoughGemsText.SceneObject.SetActive(false);
     }
 
     public void SelectCat()
@@ -174,8 +174,8 @@ public class CatSelectionManager : Component
         Engine.Prefs.SetInt(SELECTED_CAT_KEY, selectedCatIndex);
         Engine.Prefs.Save();
         Engine.Log.Info("Selected Cat: " + selectedCatIndex.ToString(CultureInfo.InvariantCulture));
-        if (CatSelection.IsAlive()) CatSelection!.SetActive(false);
-        if (ModeSelection.IsAlive()) ModeSelection!.SetActive(true);
+        if (CatSelection.IsAlive()) CatSelection.SetActive(false);
+        if (ModeSelection.IsAlive()) ModeSelection.SetActive(true);
     }
 
     public void RewardVideoForGems()
@@ -210,8 +210,8 @@ public class CatSelectionManager : Component
         var ads = Ads_Manager.Instance;
         if (ads.IsAlive() && KVT_AdIDs.isMMRewardShow)
         {
-            if (KVT_AdIDs.isMMAdReward) _ = ads!.ShowRewardedVideo();
-            else ads!.ShowInterstitial();
+            if (KVT_AdIDs.isMMAdReward) _ = ads.ShowRewardedVideo();
+            else ads.ShowInterstitial();
             InterShowCheck = true;
         }
         if (InterShowCheck) return true;
@@ -219,7 +219,7 @@ public class CatSelectionManager : Component
         return false;
     }
 
-    private IEnumerator ShowNotEnoughGemsMessage() => ShowNotice(notEnoughGemsText.IsAlive() ? notEnoughGemsText!.SceneObject : null);
+    private IEnumerator ShowNotEnoughGemsMessage() => ShowNotice(notEnoughGemsText.IsAlive() ? notEnoughGemsText.SceneObject : null);
 
     public IEnumerator NoAdTextShow() => ShowNotice(NoAdAvailableText);
 
@@ -227,7 +227,7 @@ public class CatSelectionManager : Component
     private IEnumerator ShowNotice(SceneObject? notice)
     {
         if (!notice.IsAlive()) yield break;
-        notice!.SetActive(true);
+        notice.SetActive(true);
         yield return _noticeWait;
         if (notice.IsAlive()) notice.SetActive(false);
     }

@@ -86,7 +86,7 @@ public class GameManagerMainMenu : Component
     public void PlayBtnSound(AudioClip? clip)
     {
         if (!BtnAudioSource.IsAlive()) { Engine.Log.Warning("GameManagerMainMenu: there is no audio source for the button sound."); return; }
-        BtnAudioSource!.PlayOneShot(clip);
+        BtnAudioSource.PlayOneShot(clip);
     }
 
     public void RateUS()
@@ -119,7 +119,7 @@ public class GameManagerMainMenu : Component
     {
         string text = ShareText + gameLink;
         if (!shareNotice.IsAlive()) return;
-        shareNotice!.Value = text;
+        shareNotice.Value = text;
         _shareRoutine?.Stop();
         _shareRoutine = StartRoutine(ShowShareNotice());
     }
@@ -136,9 +136,9 @@ public class GameManagerMainMenu : Component
 
     public void MenuPlay()
     {
-        if (Loading.IsAlive()) Loading!.SetActive(true);
+        if (Loading.IsAlive()) Loading.SetActive(true);
         else Engine.Log.Error("GameManagerMainMenu: the loading overlay (Loading) is not set.");
-        if (loadingFillImage.IsAlive()) loadingFillImage!.FillAmount = 0f;
+        if (loadingFillImage.IsAlive()) loadingFillImage.FillAmount = 0f;
         bool sendEvent = Splash_Screen.CutSceneShow;
         // every press starts its own routine; the platform queues a second load behind the first
         StartRoutine(LoadSceneWithBar(GameSceneName));
@@ -168,10 +168,10 @@ public class GameManagerMainMenu : Component
 
     // without a bar the routine still runs its course on a value of its own
     private float _fillWithoutBar;
-    private float Fill => loadingFillImage.IsAlive() ? loadingFillImage!.FillAmount : _fillWithoutBar;
+    private float Fill => loadingFillImage.IsAlive() ? loadingFillImage.FillAmount : _fillWithoutBar;
     private void SetFill(float v)
     {
-        if (loadingFillImage.IsAlive()) loadingFillImage!.FillAmount = v;
+        if (loadingFillImage.IsAlive()) loadingFillImage.FillAmount = v;
         else _fillWithoutBar = v;
     }
 
@@ -196,6 +196,6 @@ public class GameManagerMainMenu : Component
     private static void SendEvent(string name)
     {
         var analytics = KVT_FirebaseHandler.Instance;
-        if (analytics.IsAlive()) analytics!.Analytics_DesignEvent(name);
+        if (analytics.IsAlive()) analytics.Analytics_DesignEvent(name);
     }
 }

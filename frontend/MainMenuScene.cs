@@ -35,8 +35,7 @@ public static class MainMenuScene
 
     public static void Build(Engine e, FrontendLinks links, string voiceStageScene)
     {
-        // first: its canvas is the one the exit dialog opens in; here the back key's dialog asks to exit
-        KitScene.AddSceneKit(e).BackHandler.dialogExits = true;
+        KitScene.AddSceneKit(e); // first: its canvas is the one the exit dialog opens in
         MenuBackdrop.Build(e, new Vector3(0f, 8.5f, -14f), new Vector3(0f, 0f, -1.8f), seed: 11);
         _skinTextures ??= SkinTextures.Create();
         VemoMat.MainTexture ??= _skinTextures[0];

@@ -19,11 +19,11 @@ public class ShowWithPanel : Component
     private void Apply()
     {
         if (targets == null) return;
-        bool shown = panel.IsAlive() && panel!.ActiveInHierarchy;
+        bool shown = panel.IsAlive() && panel.ActiveInHierarchy;
         for (int i = 0; i < targets.Length; i++)
         {
             var t = targets[i];
-            if (t.IsAlive() && t!.ActiveSelf != shown) t.SetActive(shown);
+            if (t.IsAlive() && t.ActiveSelf != shown) t.SetActive(shown);
         }
     }
 }

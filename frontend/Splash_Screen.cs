@@ -62,9 +62,9 @@ public class Splash_Screen : Component
 
     private void ShowSplashPanel()
     {
-        if (Splaah_screen.IsAlive()) Splaah_screen!.SetActive(true);
+        if (Splaah_screen.IsAlive()) Splaah_screen.SetActive(true);
         else Engine.Log.Error("Splash_Screen: the splash panel (Splaah_screen) is not set.");
-        if (Privcy_Screen.IsAlive()) Privcy_Screen!.SetActive(false);
+        if (Privcy_Screen.IsAlive()) Privcy_Screen.SetActive(false);
         else Engine.Log.Error("Splash_Screen: the privacy panel (Privcy_Screen) is not set.");
     }
 

@@ -50,8 +50,8 @@ public class ActivateRobots : Component
             if (currentIndex >= n || currentIndex < 0) currentIndex = 0;
             int previous = currentIndex == 0 ? n - 1 : currentIndex - 1;
             var show = list![currentIndex];
-            if (show.IsAlive()) show!.SetActive(true);
-            if (previous != currentIndex && list[previous].IsAlive()) list[previous]!.SetActive(false);
+            if (show.IsAlive()) show.SetActive(true);
+            if (previous != currentIndex && list[previous] is var old && old.IsAlive()) old.SetActive(false);
             currentIndex++;
             if (currentIndex >= n) currentIndex = 0;
             _wait.Seconds = activationInterval;

@@ -19,6 +19,6 @@ public class AnimationDefiner : Component
     {
         if (!animator.IsAlive()) return;
         string? trigger = AnimationDefiners.DanceName(danceType);
-        if (trigger != null) animator!.SetTrigger(trigger);
+        if (trigger != null) animator.SetTrigger(trigger);
     }
 }

@@ -40,7 +40,7 @@ public class AnimationDefiners : Component
     public void PlayAnimation(string animationName)
     {
         if (!animator.IsAlive()) return;
-        if (animator!.HasState(0, Animator.StringToHash(animationName))) animator.CrossFade(animationName, 0.2f);
+        if (animator.HasState(0, Animator.StringToHash(animationName))) animator.CrossFade(animationName, 0.2f);
         else Engine.Log.Warning("Animation '" + animationName + "' not found in Animator on " + SceneObject.Name);
     }
 

@@ -41,7 +41,7 @@ public class BlackOutFadeInOut : Component
     {
         if (!blackScreenImage.IsAlive()) return;
         if (fadeRoutine != null) fadeRoutine.Stop();
-        blackScreenImage!.SceneObject.SetActive(true);
+        blackScreenImage.SceneObject.SetActive(true);
         fadeRoutine = null;
         var r = StartRoutine(FadeRoutine(fromAlpha, toAlpha));
         // a fade of no length ends inside its own start and has already cleared the field
@@ -55,7 +55,7 @@ public class BlackOutFadeInOut : Component
     public void blackScreenImageToggle()
     {
         if (!blackScreenImage.IsAlive()) return;
-        var o = blackScreenImage!.SceneObject;
+        var o = blackScreenImage.SceneObject;
         o.SetActive(!o.ActiveSelf);
     }
 
@@ -68,17 +68,17 @@ public class BlackOutFadeInOut : Component
     {
         float timer = 0f;
         var image = blackScreenImage;
-        var c = image.IsAlive() ? image!.Color : Color.Black;
+        var c = image.IsAlive() ? image.Color : Color.Black;
         while (timer < fadeDuration)
         {
             timer += Engine.Time.UnscaledDeltaTime;
             float t = Math.Clamp(timer / fadeDuration, 0f, 1f);
-            if (image.IsAlive()) image!.Color = new Color(c.R, c.G, c.B, from + (to - from) * t);
+            if (image.IsAlive()) image.Color = new Color(c.R, c.G, c.B, from + (to - from) * t);
             yield return null;
         }
         if (image.IsAlive())
         {
-            image!.Color = new Color(c.R, c.G, c.B, to);
+            image.Color = new Color(c.R, c.G, c.B, to);
             if (to == 0f) image.SceneObject.SetActive(false);
         }
         fadeRoutine = null;

@@ -66,7 +66,7 @@ public class CoinManager : Component
     public bool hasCoins(int coins, bool playSound)
     {
         if (getTotalCoins() >= coins) return true;
-        if (playSound && SoundManager.Instance.IsAlive()) SoundManager.Instance!.playButtonClickSound();
+        if (playSound && SoundManager.Instance.IsAlive()) SoundManager.Instance.playButtonClickSound();
         return false;
     }
 
@@ -83,12 +83,13 @@ public class CoinManager : Component
     /// <summary>Shows <paramref name="after"/> on the plain labels and counts the counting labels from <paramref name="before"/>.</summary>
     public void RefreshAll(int before, int after)
     {
+        // formatted at most once, for every label that shows the new balance as it stands
+        string? text = null;
         var plain = coinsTextArray;
         if (plain != null)
         {
-            string text = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
             for (int i = 0; i < plain.Length; i++)
-                if (plain[i].IsAlive()) plain[i]!.Value = text;
+                if (plain[i] is var shown && shown.IsAlive()) shown.Value = text ??= Format(after);
         }
         var counting = coinsTextWithCountingAnim;
         if (counting == null) return;
@@ -98,7 +99,9 @@ public class CoinManager : Component
             var label = counting[i];
             if (!label.IsAlive()) continue;
             if (animate) animatedText!.Animate(label, before, after);
-            else label!.Value = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            else label.Value = text ??= Format(after);
         }
     }
+
+    private static string Format(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -30,8 +30,8 @@ public class DialogKeys : Component
     protected override void OnCreate()
     {
         // the marked forms are made once, so moving the choice formats nothing
-        _firstLabel = firstCaption.IsAlive() ? firstCaption!.Value : "";
-        _secondLabel = secondCaption.IsAlive() ? secondCaption!.Value : "";
+        _firstLabel = firstCaption.IsAlive() ? firstCaption.Value : "";
+        _secondLabel = secondCaption.IsAlive() ? secondCaption.Value : "";
         _firstMarked = "> " + _firstLabel + " <";
         _secondMarked = "> " + _secondLabel + " <";
         ShowChoice();
@@ -53,12 +53,12 @@ public class DialogKeys : Component
     public void Press()
     {
         var b = _secondChosen ? secondButton : firstButton;
-        if (b.IsAlive() && b!.IsInteractable()) b.OnClick.Invoke();
+        if (b.IsAlive() && b.IsInteractable()) b.OnClick.Invoke();
     }
 
     private void ShowChoice()
     {
-        if (firstCaption.IsAlive()) firstCaption!.Value = _secondChosen ? _firstLabel : _firstMarked;
-        if (secondCaption.IsAlive()) secondCaption!.Value = _secondChosen ? _secondMarked : _secondLabel;
+        if (firstCaption.IsAlive()) firstCaption.Value = _secondChosen ? _firstLabel : _firstMarked;
+        if (secondCaption.IsAlive()) secondCaption.Value = _secondChosen ? _secondMarked : _secondLabel;
     }
 }

@@ -5,8 +5,8 @@ namespace AdsPackage;
 
 /// <summary>
 /// Sits on the exit dialog's template: writes its question and answers its Yes and No buttons
-/// (bound in the template). In the scene with build index 0 (and where the scene's back handler says
-/// so, the main menu) Yes quits; elsewhere it goes back to build index 0.
+/// (bound in the template). In the scene with build index 0 Yes quits; elsewhere it goes back to
+/// build index 0.
 /// </summary>
 public class ExitDialogButtonHandler : Component
 {
@@ -29,8 +29,7 @@ public class ExitDialogButtonHandler : Component
 
     protected override void OnStart()
     {
-        bool exits = Engine.Scenes.ActiveScene.BuildIndex == 0 || (GameBackHandler.Instance.IsAlive() && GameBackHandler.Instance!.dialogExits);
-        exitDialogScene = exits ? ExitDialogScene.MainMenu : ExitDialogScene.OtherScene;
+        exitDialogScene = Engine.Scenes.ActiveScene.BuildIndex == 0 ? ExitDialogScene.MainMenu : ExitDialogScene.OtherScene;
         SetupText();
     }
 
@@ -38,7 +37,7 @@ public class ExitDialogButtonHandler : Component
     public void SetupText()
     {
         if (!mainText.IsAlive()) return;
-        mainText!.Value = exitDialogScene == ExitDialogScene.MainMenu ? ExitQuestion : BackQuestion;
+        mainText.Value = exitDialogScene == ExitDialogScene.MainMenu ? ExitQuestion : BackQuestion;
     }
 
     /// <summary>The Yes button's action. The dialog is left open: the scene load or the quit ends it.</summary>
@@ -54,7 +53,7 @@ public class ExitDialogButtonHandler : Component
     {
         if (GameBackHandler.Instance.IsAlive())
         {
-            GameBackHandler.Instance!.CloseDialog();
+            GameBackHandler.Instance.CloseDialog();
             return;
         }
         Destroy(SceneObject);

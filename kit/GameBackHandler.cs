@@ -13,11 +13,6 @@ public class GameBackHandler : Component
 {
     /// <summary>The dialog to create (scene data).</summary>
     public Template? exitDialogPrefab;
-    /// <summary>
-    /// Scene data: the dialog of this scene exits the game as in build index 0. The main menu sets
-    /// it, where "go back to MAIN MENU?" would ask to go where the player already is.
-    /// </summary>
-    public bool dialogExits;
     /// <summary>The dialog created last; absent until the first one.</summary>
     private SceneObject? exitDialog;
 

@@ -30,8 +30,8 @@ public class InternetChecker : Component
     protected override void OnCreate()
     {
         Engine.KeepAcrossLoads(SceneObject);
-        if (tryAgainButton.IsAlive()) tryAgainButton!.OnClick.AddListener(OnTryAgainClicked);
-        if (noInternetPanel.IsAlive()) noInternetPanel!.SetActive(false);
+        if (tryAgainButton.IsAlive()) tryAgainButton.OnClick.AddListener(OnTryAgainClicked);
+        if (noInternetPanel.IsAlive()) noInternetPanel.SetActive(false);
         // the first poll runs at once: a start without internet shows the panel inside this call
         StartRoutine(CheckInternetRoutine());
     }
@@ -43,7 +43,7 @@ public class InternetChecker : Component
     public void HandleConnectionChange(bool connected)
     {
         if (!noInternetPanel.IsAlive()) return;
-        noInternetPanel!.SetActive(!connected);
+        noInternetPanel.SetActive(!connected);
         Engine.Time.TimeScale = connected ? 1f : 0f;
     }
 

@@ -35,7 +35,7 @@ public class PlayerPrefManager : Component
     public static PlayerPrefManager In(Engine engine)
     {
         _engine = engine;
-        if (_instance.IsAlive() && _instance!.Engine == engine) return _instance;
+        if (_instance.IsAlive() && _instance.Engine == engine) return _instance;
         var found = engine.FindFirstObjectOfType<PlayerPrefManager>();
         if (found != null)
         {
@@ -62,7 +62,7 @@ public class PlayerPrefManager : Component
     protected override void OnCreate()
     {
         _engine = Engine;
-        if (!_instance.IsAlive() || _instance!.Engine != Engine)
+        if (!_instance.IsAlive() || _instance.Engine != Engine)
         {
             _instance = this;
             Engine.KeepAcrossLoads(SceneObject);

@@ -69,7 +69,7 @@ public class SoundManager : Component
     {
         if (!IsSoundEnabled()) return;
         if (!buttonClickAudioSource.IsAlive() || buttonClickClip == null) return;
-        buttonClickAudioSource!.PlayOneShot(buttonClickClip);
+        buttonClickAudioSource.PlayOneShot(buttonClickClip);
     }
 
     /// <summary>Plays <paramref name="clip"/> once on the event source, if UI sounds are on.</summary>
@@ -77,7 +77,7 @@ public class SoundManager : Component
     {
         if (!IsSoundEnabled()) return;
         if (!eventAudioSource.IsAlive() || clip == null) return;
-        eventAudioSource!.PlayOneShot(clip);
+        eventAudioSource.PlayOneShot(clip);
     }
 
     /// <summary>Stores the setting (1 on, 0 off); sounds already playing go on.</summary>

@@ -31,7 +31,7 @@ public sealed class AnimalSlot : Component, IDropHandler
         if (item == null || item.IsPlaced()) return;
         // checked before anything changes, so that a stage without its manager or template keeps the slot as it was
         var manager = GameplayAnimalManager.Instance;
-        if (!manager.IsAlive() || manager!.placedAnimalPrefab == null)
+        if (!manager.IsAlive() || manager.placedAnimalPrefab == null)
         {
             Engine.Log.Error("AnimalSlot: no stage manager with a placed-animal template in the scene; the drop is ignored.");
             return;

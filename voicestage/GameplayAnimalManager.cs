@@ -47,8 +47,8 @@ public sealed class GameplayAnimalManager : Component
         if (backgroundMusicSource.IsAlive())
         {
             // playing a paused source resumes it where it paused
-            if (IsMusicOn) backgroundMusicSource!.Play();
-            else backgroundMusicSource!.Pause();
+            if (IsMusicOn) backgroundMusicSource.Play();
+            else backgroundMusicSource.Pause();
         }
         for (int i = 0; i < placedAnimals.Count; i++)
             if (placedAnimals[i].IsAlive()) placedAnimals[i].RefreshMusicIcon(IsMusicOn);

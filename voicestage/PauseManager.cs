@@ -47,7 +47,7 @@ public sealed class PauseManager : Component
     private static void RequestInterstitial()
     {
         var ads = Ads_Manager.Instance;
-        if (ads.IsAlive()) ads!.ShowInterstitial();
+        if (ads.IsAlive()) ads.ShowInterstitial();
     }
 
     private GameplayAnimalManager? Manager()

@@ -67,7 +67,7 @@ public sealed class PlacedAnimal : Component
             Engine.Log.Error("PlacedAnimal: no stage manager in the scene; the animal is not registered.");
             return;
         }
-        manager!.RegisterPlacedAnimal(this);
+        manager.RegisterPlacedAnimal(this);
         RefreshMusicIcon(manager.IsMusicOn);
     }
 
@@ -115,7 +115,7 @@ public sealed class PlacedAnimal : Component
             Engine.Log.Error("PlacedAnimal: no stage manager in the scene; the music cannot be switched.");
             return;
         }
-        manager!.ToggleBackgroundMusic();
+        manager.ToggleBackgroundMusic();
     }
 
     public void RefreshMusicIcon(bool musicOn)
@@ -128,12 +128,12 @@ public sealed class PlacedAnimal : Component
         // a second press in the frame of the first finds the animal already going
         if (IsDestroyed) return;
         if (mouthRoutine != null) StopRoutine(mouthRoutine);
-        if (audioSource.IsAlive()) audioSource!.Stop();
+        if (audioSource.IsAlive()) audioSource.Stop();
         SetPicture(animalData?.mouthClosedSprite);
         originalBottomItem?.MarkAsAvailable();
         slot?.ClearSlot();
         var manager = GameplayAnimalManager.Instance;
-        if (manager.IsAlive()) manager!.UnregisterPlacedAnimal(this);
+        if (manager.IsAlive()) manager.UnregisterPlacedAnimal(this);
         Destroy(SceneObject);
     }
 

@@ -60,7 +60,7 @@ public class GameManager : Component
         for (int i = 0; i < players.Length; i++)
         {
             var p = players[i];
-            if (p.IsAlive()) p!.SetActive(i == 0);
+            if (p.IsAlive()) p.SetActive(i == 0);
         }
     }
 
@@ -96,7 +96,7 @@ public class GameManager : Component
     public void startMyTime()
     {
         float time = GetStageTime();
-        if (Timer.Instance.IsAlive()) Timer.Instance!.StartTimer(time);
+        if (Timer.Instance.IsAlive()) Timer.Instance.StartTimer(time);
     }
 
     public void levelFailed(float time) => levelFailed();
@@ -104,14 +104,14 @@ public class GameManager : Component
     public void levelFailed()
     {
         if (!EndStage(LevelCompleteStatus.Failed)) return;
-        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance!.showLevelFail();
+        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance.showLevelFail();
         PlaySound(Audio_Type.Lose);
     }
 
     public void levelFailedByEnemy()
     {
         if (!EndStage(LevelCompleteStatus.Failed)) return;
-        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance!.showLevelFailByEnemy();
+        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance.showLevelFailByEnemy();
         PlaySound(Audio_Type.Kill);
     }
 
@@ -120,7 +120,7 @@ public class GameManager : Component
     public void LevelCompleted()
     {
         if (!EndStage(LevelCompleteStatus.Completed)) return;
-        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance!.showLevelComplete();
+        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance.showLevelComplete();
         if (coinsReward > 0) CreditCoins(coinsReward);
         PlaySound(Audio_Type.Win);
         int stored = Engine.Prefs.GetInt(CurrentLevelKey, 0);
@@ -139,18 +139,18 @@ public class GameManager : Component
         isLevelComplete = true;
         levelCompleteStatus = status;
         // Clearing the running flag freezes the remaining time and leaves the hurry sign as it is.
-        if (Timer.Instance.IsAlive()) Timer.Instance!.StopTimer();
+        if (Timer.Instance.IsAlive()) Timer.Instance.StopTimer();
         return true;
     }
 
     private static void PlaySound(Audio_Type type)
     {
-        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance!.playAudio(type);
+        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance.playAudio(type);
     }
 
     private static void CreditCoins(int amount)
     {
-        if (CoinManager.Instance.IsAlive()) CoinManager.Instance!.AddCoins(amount);
+        if (CoinManager.Instance.IsAlive()) CoinManager.Instance.AddCoins(amount);
     }
 
     public void LoadNextSceneByName(string sceneName) => StartRoutine(showNextScreen(sceneName, screenTraversalTime));
@@ -176,7 +176,7 @@ public class GameManager : Component
 
     public void setActiveMapNavigation(bool boolean)
     {
-        if (mainCamera.IsAlive()) mainCamera!.SetActive(boolean);
+        if (mainCamera.IsAlive()) mainCamera.SetActive(boolean);
     }
 
     /// <summary>A new, unparented instance of <paramref name="obj"/>, placed at <paramref name="objTransform"/> when given.</summary>
@@ -197,7 +197,7 @@ public class GameManager : Component
             for (int i = 0; i < players.Length; i++)
             {
                 var p = players[i];
-                if (p.IsAlive() && p!.ActiveInHierarchy) return p;
+                if (p.IsAlive() && p.ActiveInHierarchy) return p;
             }
             return players[0];
         }

@@ -20,16 +20,16 @@ public class GamePlayButtonHandler : Component
 
     public void PauseBtnClicked()
     {
-        if (pauseScreen.IsAlive()) pauseScreen!.SetActive(true);
+        if (pauseScreen.IsAlive()) pauseScreen.SetActive(true);
         Engine.Time.TimeScale = 0f;
-        if (Timer.Instance.IsAlive()) Timer.Instance!.PauseTimer();
+        if (Timer.Instance.IsAlive()) Timer.Instance.PauseTimer();
     }
 
     public void ResumeBtnClicked()
     {
-        if (pauseScreen.IsAlive()) pauseScreen!.SetActive(false);
+        if (pauseScreen.IsAlive()) pauseScreen.SetActive(false);
         Engine.Time.TimeScale = 1f;
-        if (Timer.Instance.IsAlive()) Timer.Instance!.ResumeTimer();
+        if (Timer.Instance.IsAlive()) Timer.Instance.ResumeTimer();
     }
 
     public void RestartBtnClicked()

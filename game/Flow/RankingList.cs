@@ -22,7 +22,7 @@ public class RankingList : Component
     {
         if (rows == null) return;
         _entries.Clear();
-        if (Hole.Instance.IsAlive()) _entries.Add(("YOU", Hole.Instance!.CurrentHoleRadius, true));
+        if (Hole.Instance.IsAlive()) _entries.Add(("YOU", Hole.Instance.CurrentHoleRadius, true));
         _rivals.Clear();
         Engine.FindObjectsOfType(_rivals);
         for (int i = 0; i < _rivals.Count; i++)

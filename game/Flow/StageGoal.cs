@@ -28,7 +28,7 @@ public class StageGoal : Component
     {
         var gm = GameManager.Instance;
         if (!gm.IsAlive()) return;
-        var row = gm!.CurrentLevelInfo ?? LastRow(gm);
+        var row = gm.CurrentLevelInfo ?? LastRow(gm);
         _target = row?.targetKills ?? new LevelInfo().targetKills;
         if (goalText != null)
         {
@@ -43,10 +43,10 @@ public class StageGoal : Component
         if (_target < 0) return;
         var hole = Hole.Instance;
         if (!hole.IsAlive()) return;
-        int kills = hole!.KillCount;
+        int kills = hole.KillCount;
         if (kills != _shownKills) ShowProgress(kills);
         var gm = GameManager.Instance;
-        if (kills >= _target && gm.IsAlive() && !gm!.isLevelComplete) gm.LevelCompleted();
+        if (kills >= _target && gm.IsAlive() && !gm.isLevelComplete) gm.LevelCompleted();
     }
 
     private void ShowProgress(int kills)

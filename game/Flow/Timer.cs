@@ -108,7 +108,7 @@ public class Timer : Component
     public void TimeOver()
     {
         HideHurry();
-        if (GameManager.Instance.IsAlive()) GameManager.Instance!.levelFailed();
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.levelFailed();
     }
 
     /// <summary>"{0:00}:{1:00}" of whole minutes and whole seconds of the remaining time.</summary>

@@ -82,6 +82,6 @@ public class UIToggleHandler : Component
 
     private static void SetActive(SceneObject? obj, bool value)
     {
-        if (obj.IsAlive()) obj!.SetActive(value);
+        if (obj.IsAlive()) obj.SetActive(value);
     }
 }

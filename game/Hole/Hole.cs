@@ -149,20 +149,20 @@ public class Hole : Component
         var levels = LevelHandler.Instance;
         if (levels.IsAlive())
         {
-            levels!.totalKills = killCount;
+            levels.totalKills = killCount;
             levels.AddExp(item.scoreValue);
             levels.UpdateKills();
         }
         generateCoin(item.coinValue);
         if (ps != null && !ps.IsDestroyed) ps.Play();
-        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance!.playAudio(Audio_Type.Collect);
+        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance.playAudio(Audio_Type.Collect);
         item.selfDestroy();
     }
 
     /// <summary>A "+score" popup 2 units above the hole under <see cref="scoreCanvas"/>, gone after 1.2 s.</summary>
     public void ShowScore(int score)
     {
-        if (txtPrefab == null || !scoreCanvas.IsAliveTransform()) return;
+        if (txtPrefab == null || !scoreCanvas.IsAlive()) return;
         var popup = Instantiate(txtPrefab, scoreCanvas, false);
         popup.Transform.Position = Transform.Position + new Vector3(0f, 2f, 0f);
         var label = popup.GetComponentInChildren<Text>();
@@ -173,11 +173,11 @@ public class Hole : Component
     /// <summary>Launches <paramref name="amount"/> flying coins from 1.2 units above the hole.</summary>
     public void generateCoin(int amount)
     {
-        if (coinPrefab == null || !coinParent.IsAliveTransform() || amount < 1) return;
+        if (coinPrefab == null || !coinParent.IsAlive() || amount < 1) return;
         var start = Transform.Position + new Vector3(0f, 1.2f, 0f);
         SceneObject? target = null;
         var wallet = CoinManager.Instance;
-        if (wallet.IsAlive() && wallet!.coinsTextArray is { Length: > 0 } labels && labels[0].IsAlive())
+        if (wallet.IsAlive() && wallet.coinsTextArray is { Length: > 0 } labels && labels[0].IsAlive())
             target = labels[0]!.SceneObject;
         for (int i = 0; i < amount; i++)
         {
@@ -199,15 +199,15 @@ public class Hole : Component
     /// <summary>The player's death. Not guarded: a second call repeats every step.</summary>
     public void getKilled()
     {
-        if (HoleMover.Instance.IsAlive()) HoleMover.Instance!.isDead = true;
-        if (playerCanvas.IsAlive()) playerCanvas!.SetActive(false);
+        if (HoleMover.Instance.IsAlive()) HoleMover.Instance.isDead = true;
+        if (playerCanvas.IsAlive()) playerCanvas.SetActive(false);
         if (psDead != null && !psDead.IsDestroyed) psDead.Play();
-        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance!.playAudio(Audio_Type.Lose);
-        if (GameManager.Instance.IsAlive()) GameManager.Instance!.levelFailed();
+        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance.playAudio(Audio_Type.Lose);
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.levelFailed();
     }
 
     public void updateKillTxt()
     {
-        if (killTxt.IsAlive()) killTxt!.Value = killCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (killTxt.IsAlive()) killTxt.Value = killCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

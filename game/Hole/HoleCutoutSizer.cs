@@ -16,7 +16,7 @@ public class HoleCutoutSizer : Component
     protected override void OnLateUpdate()
     {
         if (!hole.IsAlive() || !cutout.IsAlive()) return;
-        cutout!.Transform.Position = hole!.Transform.Position;
+        cutout.Transform.Position = hole.Transform.Position;
         cutout.Radius = hole.CurrentHoleRadius;
     }
 }

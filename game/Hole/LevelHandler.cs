@@ -58,22 +58,22 @@ public class LevelHandler : Component
         if (row == null) return;
         if (canvasExpSlider.IsAlive())
         {
-            canvasExpSlider!.MaxValue = row.requiredExp < 1 ? 1 : row.requiredExp;
+            canvasExpSlider.MaxValue = row.requiredExp < 1 ? 1 : row.requiredExp;
             float target = Math.Clamp(currentExp, 0, Math.Max(row.requiredExp, 0));
             if (sliderRoutine != null) { sliderRoutine.Stop(); sliderRoutine = null; }
             var r = StartRoutine(TweenSlider(canvasExpSlider.Value, target));
             // a zero-length tween finishes inside the start call and clears the handle itself
             if (r.IsRunning) sliderRoutine = r;
         }
-        if (LevelNoTxt.IsAlive()) LevelNoTxt!.Value = "Lv " + Num(currentLevelIndex + 1);
-        if (SliderTxt.IsAlive()) SliderTxt!.Value = Num(currentExp) + "/" + Num(row.requiredExp);
+        if (LevelNoTxt.IsAlive()) LevelNoTxt.Value = "Lv " + Num(currentLevelIndex + 1);
+        if (SliderTxt.IsAlive()) SliderTxt.Value = Num(currentExp) + "/" + Num(row.requiredExp);
         UpdateKills();
     }
 
     /// <summary>Writes <see cref="totalKills"/> to the kill label.</summary>
     public void UpdateKills()
     {
-        if (TotalKillTxt.IsAlive()) TotalKillTxt!.Value = Num(totalKills);
+        if (TotalKillTxt.IsAlive()) TotalKillTxt.Value = Num(totalKills);
     }
 
     /// <summary>Adds experience; may start a level-up.</summary>
@@ -103,13 +103,13 @@ public class LevelHandler : Component
         var row = GetCharacterLevelInfo();
         if (row != null && holeObj.IsAlive())
         {
-            holeObj!.Transform.LocalScale = row.holeScale;
+            holeObj.Transform.LocalScale = row.holeScale;
             var sphere = holeObj.GetComponent<SphereCollider>();
             if (sphere != null) sphere.Radius = row.holeRadius;
         }
-        if (SkinHandler.Instance.IsAlive()) SkinHandler.Instance!.UpdateSkinOnLevelUp(currentLevelIndex);
-        if (Hole.Instance.IsAlive()) Hole.Instance!.showSizeUp();
-        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance!.playAudio(Audio_Type.LevelUp);
+        if (SkinHandler.Instance.IsAlive()) SkinHandler.Instance.UpdateSkinOnLevelUp(currentLevelIndex);
+        if (Hole.Instance.IsAlive()) Hole.Instance.showSizeUp();
+        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance.playAudio(Audio_Type.LevelUp);
         if (!bigAiActivated && currentLevelIndex >= 2)
         {
             bigAiActivated = true;
@@ -129,7 +129,7 @@ public class LevelHandler : Component
 
     private static void ActivateBigRivals()
     {
-        if (HoleMover.Instance.IsAlive()) HoleMover.Instance!.activeBigEnemies();
+        if (HoleMover.Instance.IsAlive()) HoleMover.Instance.activeBigEnemies();
     }
 
     /// <summary>The step routine of the bar animation (linear, scaled time).</summary>
@@ -142,12 +142,12 @@ public class LevelHandler : Component
             var slider = canvasExpSlider;
             if (elapsed >= expTweenDuration)
             {
-                if (slider.IsAlive()) slider!.Value = to;
+                if (slider.IsAlive()) slider.Value = to;
                 sliderRoutine = null;
                 yield break;
             }
             elapsed += Engine.Time.DeltaTime;
-            if (slider.IsAlive()) slider!.Value = from + (to - from) * Math.Clamp(elapsed / expTweenDuration, 0f, 1f);
+            if (slider.IsAlive()) slider.Value = from + (to - from) * Math.Clamp(elapsed / expTweenDuration, 0f, 1f);
             yield return null;
         }
     }

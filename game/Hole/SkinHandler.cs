@@ -45,13 +45,13 @@ public class SkinHandler : Component
     {
         if (skinObjects != null && skinObjects.Length > 0) return;
         // a parent whose object was destroyed counts as not set
-        if (!skinsParent.IsAliveTransform())
+        if (!skinsParent.IsAlive())
         {
             var levels = LevelHandler.Instance;
-            if (levels.IsAlive() && levels!.holeObj.IsAlive()) skinsParent = levels.holeObj!.Transform;
-            else if (Hole.Instance.IsAlive()) skinsParent = Hole.Instance!.Transform;
+            if (levels.IsAlive() && levels.holeObj.IsAlive()) skinsParent = levels.holeObj.Transform;
+            else if (Hole.Instance.IsAlive()) skinsParent = Hole.Instance.Transform;
         }
-        if (!skinsParent.IsAliveTransform())
+        if (!skinsParent.IsAlive())
         {
             Engine.Log.Warning("SkinHandler: Skins Parent is missing.");
             return;
@@ -82,7 +82,7 @@ public class SkinHandler : Component
         var skins = skinObjects!;
         currentSkin = Math.Max(index, 0) % skins.Length;
         for (int i = 0; i < skins.Length; i++)
-            if (skins[i].IsAlive()) skins[i]!.SetActive(i == currentSkin);
+            if (skins[i] is var skin && skin.IsAlive()) skin.SetActive(i == currentSkin);
     }
 
     /// <summary>Shows the next skin, wrapping to the first; <paramref name="level"/> is not read.</summary>
@@ -123,7 +123,7 @@ public class SkinHandler : Component
             var skins = skinObjects!;
             currentSkin = Math.Max(currentSkin, 0) % skins.Length;
             var obj = skins[currentSkin];
-            if (obj.IsAlive()) return obj!.GetComponentInChildren<SpriteRenderer>(true);
+            if (obj.IsAlive()) return obj.GetComponentInChildren<SpriteRenderer>(true);
         }
         var infos = skinInfos;
         if (infos == null || infos.Length == 0) return null;
@@ -139,7 +139,7 @@ public class SkinHandler : Component
         var skins = skinObjects!;
         currentSkin = Math.Max(currentSkin, 0) % skins.Length;
         var obj = skins[currentSkin];
-        return obj.IsAlive() && obj!.ActiveInHierarchy;
+        return obj.IsAlive() && obj.ActiveInHierarchy;
     }
 
     /// <summary><paramref name="index"/> wrapped into the skin list (no collection).</summary>

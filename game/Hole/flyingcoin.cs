@@ -31,7 +31,7 @@ public class flyingcoin : Component
             Engine.Log.Warning("FlyingCoin: Target object not assigned!");
             return;
         }
-        target = obj!.Transform;
+        target = obj.Transform;
         isMoving = true;
     }
 
@@ -48,8 +48,8 @@ public class flyingcoin : Component
     /// <summary>Credits the coin, plays the coin sound and destroys the coin.</summary>
     public void Collect()
     {
-        if (CoinManager.Instance.IsAlive()) CoinManager.Instance!.AddCoins(coinValue);
-        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance!.playAudio(Audio_Type.Coin);
+        if (CoinManager.Instance.IsAlive()) CoinManager.Instance.AddCoins(coinValue);
+        if (SoundsHandler.Instance.IsAlive()) SoundsHandler.Instance.playAudio(Audio_Type.Coin);
         isMoving = false;
         Destroy(SceneObject);
     }

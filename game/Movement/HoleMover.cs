@@ -67,7 +67,7 @@ public class HoleMover : Component
             isStarted = true;
             TogglePanels(false);
             ActivateEnemies();
-            if (GameManager.Instance.IsAlive()) GameManager.Instance!.startMyTime();
+            if (GameManager.Instance.IsAlive()) GameManager.Instance.startMyTime();
         }
 
         var direction = GetCameraRelativeDirection(input);
@@ -108,7 +108,7 @@ public class HoleMover : Component
         var panels = helpPanels;
         if (panels == null) return;
         for (int i = 0; i < panels.Length; i++)
-            if (panels[i].IsAlive()) panels[i]!.SetActive(value);
+            if (panels[i] is var panel && panel.IsAlive()) panel.SetActive(value);
     }
 
     /// <summary>Sends every listed rival to a new roaming destination.</summary>
@@ -117,7 +117,7 @@ public class HoleMover : Component
         var rivals = aiEnemies;
         if (rivals == null) return;
         for (int i = 0; i < rivals.Length; i++)
-            if (rivals[i].IsAlive()) rivals[i]!.StartAi();
+            if (rivals[i] is var rival && rival.IsAlive()) rival.StartAi();
     }
 
     /// <summary>Brings the big rivals into play (called at the hole's third hole level).</summary>
@@ -126,6 +126,6 @@ public class HoleMover : Component
         var big = bigAiEnemies;
         if (big == null) return;
         for (int i = 0; i < big.Length; i++)
-            if (big[i].IsAlive()) big[i]!.SetActive(true);
+            if (big[i] is var obj && obj.IsAlive()) obj.SetActive(true);
     }
 }

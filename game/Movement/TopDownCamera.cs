@@ -40,7 +40,7 @@ public class TopDownCamera : Component
 
     protected override void OnStart()
     {
-        if (target == null && Hole.Instance.IsAlive()) target = Hole.Instance!.Transform;
+        if (target == null && Hole.Instance.IsAlive()) target = Hole.Instance.Transform;
         if (holeVisual == null && target != null) holeVisual = target;
     }
 

@@ -35,7 +35,7 @@ public class ObjectDefiner : Component
     {
         if (isDestroyed) return;
         isDestroyed = true;
-        if (CoinManager.Instance.IsAlive()) CoinManager.Instance!.AddCoins(coinValue);
+        if (CoinManager.Instance.IsAlive()) CoinManager.Instance.AddCoins(coinValue);
         Destroy(SceneObject);
     }
 

@@ -89,7 +89,7 @@ public sealed class AiEnemy : Component
             Engine.Log.Error("NavMeshAgent not found!");
             return;
         }
-        if (!agent!.IsActiveAndEnabled) return;
+        if (!agent.IsActiveAndEnabled) return;
         if (!agent.IsOnNavMesh)
         {
             Engine.Log.Warning("NavMeshAgent is not on a valid NavMesh.");
@@ -171,7 +171,7 @@ public sealed class AiEnemy : Component
     public void UpdateRandomMovement()
     {
         timer += Engine.Time.DeltaTime;
-        bool pathDone = agent.IsAlive() && !agent!.PathPending && agent.RemainingDistance <= agent.StoppingDistance + 0.25f;
+        bool pathDone = agent.IsAlive() && !agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance + 0.25f;
         if (pathDone || timer > checkNewPointTime)
         {
             timer = 0f;
@@ -198,7 +198,7 @@ public sealed class AiEnemy : Component
         if (itemsBeingEaten.Contains(item!)) return false;
         var swallowable = SwallowableOf(item!);
         if (swallowable != null && swallowable.IsBeingSwallowed) return false;
-        return enemyDefiner!.CanEatItem(item);
+        return enemyDefiner.CanEatItem(item);
     }
 
     /// <summary>One frame of pull toward the eat centre: a constant acceleration on a dynamic body, else a step of the position.</summary>
@@ -206,12 +206,12 @@ public sealed class AiEnemy : Component
     {
         if (!item.IsAlive()) return;
         SwallowableOf(item!)?.EnableHolePhysics();
-        var body = item!.SceneObject.GetComponentInParent<RigidBody>(includeInactive: true);
+        var body = item.SceneObject.GetComponentInParent<RigidBody>(includeInactive: true);
         Vector3 c = GetEatCenter();
         Vector3 itemPos = item.Transform.Position;
         Vector3 delta = c - itemPos;
         float dist = delta.Length();
-        if (body.IsAlive() && !body!.IsKinematic)
+        if (body.IsAlive() && !body.IsKinematic)
         {
             if (dist > 0.00001f) body.AddForce(pullingForce * delta / dist);
         }
@@ -276,22 +276,22 @@ public sealed class AiEnemy : Component
     public void FinishEatingItem(ObjectDefiner? item)
     {
         if (!item.IsAlive()) return;
-        if (enemyDefiner.IsAlive()) enemyDefiner!.GrowByEatingItem(item);
+        if (enemyDefiner.IsAlive()) enemyDefiner.GrowByEatingItem(item);
         itemsEaten++;
         itemsBeingEaten.Remove(item!);
         if (targetItem == item) targetItem = null;
-        Engine.Destroy(item!.SceneObject);
+        Engine.Destroy(item.SceneObject);
     }
 
     /// <summary>The world centre of the trigger's bounds, or the rival's position without a trigger.</summary>
-    public Vector3 GetEatCenter() => holeCollider.IsAlive() ? holeCollider!.Bounds.Center : Transform.Position;
+    public Vector3 GetEatCenter() => holeCollider.IsAlive() ? holeCollider.Bounds.Center : Transform.Position;
 
     /// <summary>Grows the rival by 0.1 at once.</summary>
     public void IncreaseEnemySize()
     {
         if (enemyDefiner.IsAlive())
         {
-            enemyDefiner!.SetSize(enemyDefiner.GetCurrentSize() + 0.1f);
+            enemyDefiner.SetSize(enemyDefiner.GetCurrentSize() + 0.1f);
             return;
         }
         var s = Transform.LocalScale;
@@ -338,7 +338,7 @@ public sealed class AiEnemy : Component
         if (isDead || !other.IsAlive()) return;
         var item = DefinerOf(other);
         if (!item.IsAlive() || itemsBeingEaten.Contains(item!)) return;
-        item!.ResetPhysics();
+        item.ResetPhysics();
         SwallowableOf(item)?.ResetPhysics();
     }
 
@@ -349,7 +349,7 @@ public sealed class AiEnemy : Component
     {
         if (!hole.IsAlive() || isDead || isCooldown || isEatingPlayer) return;
         var gm = GameManager.Instance;
-        if (gm.IsAlive() && gm!.isLevelComplete) return;
+        if (gm.IsAlive() && gm.isLevelComplete) return;
         float p = GetPlayerSize(hole);
         float e = GetEnemySize();
         float m = sizeTieTolerance;
@@ -361,7 +361,7 @@ public sealed class AiEnemy : Component
     public float GetPlayerSize(Hole? hole)
     {
         if (!hole.IsAlive()) return 0f;
-        var r = hole!.SceneObject.GetComponentInChildren<Renderer>();
+        var r = hole.SceneObject.GetComponentInChildren<Renderer>();
         if (r != null) return HorizontalSize(r.Bounds.Size);
         return HorizontalSize(hole.Transform.LossyScale);
     }
@@ -371,7 +371,7 @@ public sealed class AiEnemy : Component
     {
         var r = SceneObject.GetComponentInChildren<Renderer>();
         if (r != null) return HorizontalSize(r.Bounds.Size);
-        if (enemyDefiner.IsAlive()) return enemyDefiner!.GetCurrentSize();
+        if (enemyDefiner.IsAlive()) return enemyDefiner.GetCurrentSize();
         return HorizontalSize(Transform.LossyScale);
     }
 
@@ -381,7 +381,7 @@ public sealed class AiEnemy : Component
         if (isDead) yield break;
         isDead = true;
         isCooldown = true;
-        if (enemyDefiner.IsAlive()) enemyDefiner!.isPickedByPlayer = true;
+        if (enemyDefiner.IsAlive()) enemyDefiner.isPickedByPlayer = true;
         if (AgentUsable()) agent!.IsStopped = true;
         DisableAllColliders();
         Vector3 start = Transform.Position;
@@ -419,7 +419,7 @@ public sealed class AiEnemy : Component
         }
         if (hole.IsAlive()) hole.getKilled();
         // replaces the plain fail panel that the failed stage has just shown
-        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance!.showLevelFailByEnemy();
+        if (UIToggleHandler.Instance.IsAlive()) UIToggleHandler.Instance.showLevelFailByEnemy();
     }
 
     /// <summary>Credits the player for an eaten rival: one kill, <c>scoreValue</c> experience and <c>coinValue</c> coins.</summary>
@@ -429,12 +429,12 @@ public sealed class AiEnemy : Component
         var levels = LevelHandler.Instance;
         if (levels.IsAlive())
         {
-            levels!.totalKills += 1;
+            levels.totalKills += 1;
             levels.UpdateKills();
-            if (enemyDefiner!.scoreValue > 0) levels.AddExp(enemyDefiner.scoreValue);
+            if (enemyDefiner.scoreValue > 0) levels.AddExp(enemyDefiner.scoreValue);
         }
         var wallet = CoinManager.Instance;
-        if (enemyDefiner!.coinValue > 0 && wallet.IsAlive()) wallet!.AddCoins(enemyDefiner.coinValue);
+        if (enemyDefiner.coinValue > 0 && wallet.IsAlive()) wallet.AddCoins(enemyDefiner.coinValue);
     }
 
     /// <summary>Switches off every collider of the rival and its descendants, inactive ones included.</summary>
@@ -448,7 +448,7 @@ public sealed class AiEnemy : Component
 
     // ---------------------------------------------------------------- helpers
 
-    private bool AgentUsable() => agent.IsAlive() && agent!.IsActiveAndEnabled && agent.IsOnNavMesh;
+    private bool AgentUsable() => agent.IsAlive() && agent.IsActiveAndEnabled && agent.IsOnNavMesh;
 
     /// <summary>The first object definer on the collider's object, else on its nearest active ancestor.</summary>
     private static ObjectDefiner? DefinerOf(Collider c) => c.SceneObject.GetComponentInParent<ObjectDefiner>();

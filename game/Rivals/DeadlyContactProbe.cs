@@ -34,7 +34,7 @@ internal sealed class DeadlyContactProbe : Component
         Transform.LocalRotation = Quaternion.Identity;
         if (_body.IsAlive())
         {
-            _body!.Velocity = Vector3.Zero;
+            _body.Velocity = Vector3.Zero;
             _body.AngularVelocity = Vector3.Zero;
         }
     }

@@ -19,11 +19,11 @@ public sealed class DetectAi : Component
         var hole = obj.GetComponentInParent<Hole>();
         if (hole.IsAlive())
         {
-            hole!.getKilled();
+            hole.getKilled();
             return;
         }
         if (obj.GetComponentInParent<AiEnemy>().IsAlive()) return;
         var item = obj.GetComponentInParent<ObjectDefiner>();
-        if (item.IsAlive()) item!.selfDestroy();
+        if (item.IsAlive()) item.selfDestroy();
     }
 }

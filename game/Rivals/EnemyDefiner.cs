@@ -55,7 +55,7 @@ public sealed class EnemyDefiner : Component
     public bool CanEatItem(ObjectDefiner? item)
     {
         if (!item.IsAlive() || isDestroyed) return false;
-        return GetCurrentSize() >= item!.requiredHoleRadius;
+        return GetCurrentSize() >= item.requiredHoleRadius;
     }
 
     /// <summary>Counts one eaten object and starts a growth step when one is due. The object itself is not used.</summary>
@@ -108,7 +108,7 @@ public sealed class EnemyDefiner : Component
     public void EatHole(Hole? hole)
     {
         if (!hole.IsAlive()) return;
-        hole!.getKilled();
-        if (GameManager.Instance.IsAlive()) GameManager.Instance!.levelFailed();
+        hole.getKilled();
+        if (GameManager.Instance.IsAlive()) GameManager.Instance.levelFailed();
     }
 }

@@ -15,6 +15,6 @@ internal sealed class RivalCutoutSizer : Component
     protected override void OnLateUpdate()
     {
         if (!trigger.IsAlive() || !cutout.IsAlive()) return;
-        cutout!.Radius = trigger!.WorldRadius;
+        cutout.Radius = trigger.WorldRadius;
     }
 }

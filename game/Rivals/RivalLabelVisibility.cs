@@ -18,7 +18,7 @@ internal sealed class RivalLabelVisibility : Component
             Destroy(SceneObject);
             return;
         }
-        bool show = rival!.ActiveInHierarchy;
-        if (content.IsAlive() && content!.ActiveSelf != show) content.SetActive(show);
+        bool show = rival.ActiveInHierarchy;
+        if (content.IsAlive() && content.ActiveSelf != show) content.SetActive(show);
     }
 }

@@ -32,8 +32,8 @@ public sealed class ScreenCornerPlacement : Component
     {
         var canvas = _canvas ??= GetComponent<Canvas>();
         if (!ViewCamera.IsAlive() || canvas == null || width <= 0f || height <= 0f) return;
-        float scale = Hud.IsAlive() ? Hud!.ComputeScaleFactor(width, height) : 1f;
-        float halfHeight = Distance * MathF.Tan(ViewCamera!.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float scale = Hud.IsAlive() ? Hud.ComputeScaleFactor(width, height) : 1f;
+        float halfHeight = Distance * MathF.Tan(ViewCamera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         float worldPerPixel = 2f * halfHeight / height;
         // pixel position of the centre, origin top-left
         float px = width - OffsetFromTopRight.X * scale;

@@ -43,7 +43,7 @@ public class SoundsHandler : Component
     protected override void OnStart()
     {
         setRandomAudioClip();
-        if (mainAudioSource.IsAlive() && mainAudioSource!.Clip != null)
+        if (mainAudioSource.IsAlive() && mainAudioSource.Clip != null)
         {
             mainAudioSource.Loop = true;
             mainAudioSource.Play();
@@ -77,14 +77,14 @@ public class SoundsHandler : Component
 
     public void setRandomAudioClip()
     {
-        if (mainAudioSource.IsAlive()) mainAudioSource!.Clip = getRandomMainClip();
+        if (mainAudioSource.IsAlive()) mainAudioSource.Clip = getRandomMainClip();
     }
 
     /// <summary>Plays one clip once on the effects source, over what it already plays.</summary>
     public void playClip(AudioClip? toPlayClip)
     {
         if (!audioSource.IsAlive() || toPlayClip == null) return;
-        audioSource!.PlayOneShot(toPlayClip, 1f);
+        audioSource.PlayOneShot(toPlayClip, 1f);
     }
 
     /// <summary>The clip of the first effect entry of <paramref name="audio_Type"/>, or null.</summary>
@@ -148,8 +148,8 @@ public class SoundsHandler : Component
     /// <summary>Stops both sources and both routines.</summary>
     public void stopAllSounds()
     {
-        if (audioSource.IsAlive()) audioSource!.Stop();
-        if (mainAudioSource.IsAlive()) mainAudioSource!.Stop();
+        if (audioSource.IsAlive()) audioSource.Stop();
+        if (mainAudioSource.IsAlive()) mainAudioSource.Stop();
         if (soundAnimationRoutine != null) { soundAnimationRoutine.Stop(); soundAnimationRoutine = null; }
         if (soundLoopRoutine != null) { soundLoopRoutine.Stop(); soundLoopRoutine = null; }
         isInAnim = false;

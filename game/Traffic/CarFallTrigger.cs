@@ -26,10 +26,10 @@ internal sealed class CarFallTrigger : Component
         var hole = obj.GetComponentInParent<Hole>();
         if (hole.IsAlive())
         {
-            if (hole!.holeCollider == other && _definer!.CanBeSwallowedBy(hole.CurrentHoleRadius)) _life!.FallIntoHole();
+            if (hole.holeCollider == other && _definer.CanBeSwallowedBy(hole.CurrentHoleRadius)) _life.FallIntoHole();
             return;
         }
         var rival = obj.GetComponentInParent<AiEnemy>();
-        if (rival.IsAlive() && rival!.holeCollider == other && !rival.isDead && rival.CanEatItem(_definer)) _life!.FallIntoHole();
+        if (rival.IsAlive() && rival.holeCollider == other && !rival.isDead && rival.CanEatItem(_definer)) _life.FallIntoHole();
     }
 }

@@ -41,12 +41,12 @@ public sealed class CarLife : Component
         isFalling = true;
         if (move.IsAlive())
         {
-            move!.Stop();
+            move.Stop();
             move.Enabled = false;
         }
         if (rb.IsAlive())
         {
-            rb!.IsKinematic = false;
+            rb.IsKinematic = false;
             rb.UseGravity = true;
             rb.Drag = 0f;
             rb.AngularDrag = 0.05f;
@@ -63,7 +63,7 @@ public sealed class CarLife : Component
     {
         if (isDestroyed) return;
         isDestroyed = true;
-        if (manager.IsAlive()) manager!.RemoveCar(SceneObject);
+        if (manager.IsAlive()) manager.RemoveCar(SceneObject);
         Destroy(SceneObject);
     }
 }

@@ -101,7 +101,7 @@ public sealed class PathTrafficManager : Component
     /// <summary>The path's first waypoint, or null without a path or waypoints.</summary>
     public Transform? GetSpawnPoint()
     {
-        if (!path.IsAlive() || path!.Count == 0) return null;
+        if (!path.IsAlive() || path.Count == 0) return null;
         return path.GetWaypoint(0);
     }
 }

@@ -22,6 +22,6 @@ public sealed class PathTrafficVehicle : Component
     protected override void OnDestroy()
     {
         // at scene teardown the manager may already be gone
-        if (manager.IsAlive()) manager!.RemoveCar(SceneObject);
+        if (manager.IsAlive()) manager.RemoveCar(SceneObject);
     }
 }

@@ -55,7 +55,7 @@ public sealed class HoleOcclusionController : Component
         if (!cam.IsAlive() || hole == null || hole.SceneObject.IsDestroyed) return;
 
         newFaded.Clear();
-        Vector3 origin = cam!.Transform.Position;
+        Vector3 origin = cam.Transform.Position;
         Vector3 toHole = hole.Position - origin;
         float distance = toHole.Length();
         // the camera sits on the hole: no usable direction, keep last frame's faded set

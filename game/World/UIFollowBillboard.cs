@@ -32,6 +32,6 @@ public sealed class UIFollowBillboard : Component
         // a world-space canvas reads correctly when its forward points away from the viewer; taking the
         // whole rotation (not only the forward axis) also keeps the label upright when the camera looks
         // straight down, where a look rotation about world up has no defined heading
-        Transform.Rotation = cam!.Transform.Rotation;
+        Transform.Rotation = cam.Transform.Rotation;
     }
 }

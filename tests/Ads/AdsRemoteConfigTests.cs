@@ -221,7 +221,7 @@ public sealed class AdsRemoteConfigTests : IDisposable
         foreach (var k in RemoteKeys)
         {
             Assert.True(registered.TryGetValue(k.Key, out var value), k.Key);
-            Assert.Equal((k.Key, k.Default.GetType(), k.Default), (k.Key, value!.GetType(), value));
+            Assert.Equal((k.Key, k.Default.GetType(), k.Default), (k.Key, value.GetType(), value));
         }
     }
 

@@ -247,7 +247,7 @@ public sealed class AdsServiceStartupTests : IDisposable
             var firebase = KVT_FirebaseHandler.Instance;
             Assert.NotNull(ads);
             Assert.NotNull(firebase);
-            Assert.Equal("sandbox-max-interstitial", ads!.LovinInterstitial);
+            Assert.Equal("sandbox-max-interstitial", ads.LovinInterstitial);
             Assert.Equal("sandbox-admob-interstitial", ads.ADMOB_ID.ADMOB_INTERTITIAL_AD_ID);
             host.Step();
             engine.Scenes.LoadScene("GamePlayQD");

@@ -164,16 +164,16 @@ public sealed class AdsTimerTests : IDisposable
             _f.Engine.Scenes.LoadImmediately(_f.Engine.Scenes.IndexOf("Game"));
             var timer = AdTimer.instance;
             Assert.NotNull(timer);
-            Assert.Equal(90f, timer!.adDelay);
+            Assert.Equal(90f, timer.adDelay);
             Assert.NotNull(timer.timerText);
             Assert.NotNull(timer.timerThings);
             Assert.NotNull(timer.adBreakPanel);
             var buttons = new List<Button>();
-            timer.adBreakPanel!.GetComponentsInChildren(buttons, true);
+            timer.adBreakPanel.GetComponentsInChildren(buttons, true);
             Assert.Equal(2, buttons.Count);
             Assert.All(buttons, btn => Assert.Equal(1, btn.OnClick.PersistentCount));
             _f.Step();
-            Assert.Equal("01:30", timer.timerText!.Value);
+            Assert.Equal("01:30", timer.timerText.Value);
             Assert.False(timer.adBreakPanel.ActiveSelf);
 
             // at zero the panel opens over the paused game and a pointer press on its button resumes it

@@ -130,7 +130,7 @@ public class FrontendShopTests
         s.SelectCat();
         Assert.Equal(3, f.Engine.Prefs.GetInt("SelectedCat"));
         Assert.True(f.Engine.Log.Contains("Selected Cat: 3", LogLevel.Info));
-        Assert.False(s.CatSelection!.ActiveSelf);
+        Assert.False(s.CatSelection.ActiveSelf);
         Assert.True(s.ModeSelection!.ActiveSelf);
     }
 

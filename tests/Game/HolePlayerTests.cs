@@ -309,7 +309,7 @@ public sealed class HolePlayerTests : IDisposable
         f.Hole.showSizeUp();
         var popup = f.Engine.Find("SizeUpPopup");
         Assert.NotNull(popup);
-        Assert.Equal(new Vector3(0, 1.25f, 0), popup!.Transform.Position);
+        Assert.Equal(new Vector3(0, 1.25f, 0), popup.Transform.Position);
         f.Host.Run(95);
         Assert.True(popup.IsDestroyed);
     }

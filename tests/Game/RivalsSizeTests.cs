@@ -178,9 +178,9 @@ public class RivalsSizeTests : IDisposable
         rival!.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, -6);
         thing!.GetComponent<RigidBody>()!.Velocity = new Vector3(-6, 0, 0);
         s.F.Host.Run(60);
-        Assert.True(thing!.IsDestroyed);
+        Assert.True(thing.IsDestroyed);
         Assert.Equal(3, s.F.Wallet.getTotalCoins());
-        Assert.False(rival!.IsDestroyed);
+        Assert.False(rival.IsDestroyed);
         Assert.True(rival.Transform.Position.Z > 0.5f); // it did run into the mine
         Assert.False(s.F.Manager.isLevelComplete);
     }

@@ -44,11 +44,11 @@ public class RivalsStageTests : IDisposable
         bool Grew()
         {
             foreach (var r in normal)
-                if (r.IsAlive() && r!.GetComponent<EnemyDefiner>() is { } d && d.GetCurrentSize() > d.initialSize + 0.05f) return true;
+                if (r.IsAlive() && r.GetComponent<EnemyDefiner>() is { } d && d.GetCurrentSize() > d.initialSize + 0.05f) return true;
             return false;
         }
         int eaten = 0;
-        foreach (var r in normal) if (r.IsAlive()) eaten += r!.ItemsEaten; // the player's hole may have eaten one on its way
+        foreach (var r in normal) if (r.IsAlive()) eaten += r.ItemsEaten; // the player's hole may have eaten one on its way
         Assert.True(eaten >= 10, $"rivals ate {eaten}");
         for (int i = 0; i < 60 * 20 && !Grew() && !parts.Manager.isLevelComplete; i++) host.Step();
         Assert.True(Grew());
@@ -60,7 +60,7 @@ public class RivalsStageTests : IDisposable
         // a smaller rival driven onto the hole is eaten and pays the player
         AiEnemy? small = null;
         foreach (var r in normal)
-            if (r.IsAlive() && r!.GetEnemySize() + 0.5f < r.GetPlayerSize(hole)) { small = r; break; }
+            if (r.IsAlive() && r.GetEnemySize() + 0.5f < r.GetPlayerSize(hole)) { small = r; break; }
         Assert.NotNull(small);
         int coinsBefore = CoinManager.Instance!.getTotalCoins();
         int coinValue = small!.GetComponent<EnemyDefiner>()!.coinValue;
@@ -69,7 +69,7 @@ public class RivalsStageTests : IDisposable
         Assert.True(small.isDead);
         host.Run(30);
         Assert.True(small.SceneObject.IsDestroyed);
-        Assert.True(CoinManager.Instance!.getTotalCoins() >= coinsBefore + coinValue);
+        Assert.True(CoinManager.Instance.getTotalCoins() >= coinsBefore + coinValue);
         Assert.False(parts.Manager.isLevelComplete);
 
         // a larger rival driven onto the hole eats it: the stage fails behind the eaten panel

@@ -49,7 +49,7 @@ internal static class StagePacingRun
         int frames = 1;
         while (!gm.isLevelComplete && frames < limit * 60f) { host.Step(); frames++; }
         string outcome = GameManager.levelCompleteStatus == LevelCompleteStatus.Completed ? "won" : probe.Parts.Mover.isDead ? "eaten" : "lost";
-        int kills = LevelHandler.Instance.IsAlive() ? LevelHandler.Instance!.totalKills : -1;
+        int kills = LevelHandler.Instance.IsAlive() ? LevelHandler.Instance.totalKills : -1;
         engine.Shutdown();
         return string.Create(CultureInfo.InvariantCulture, $"{Command} {seed} {stage} {outcome} {frames / 60f:0.0} {kills}");
     }

@@ -42,7 +42,7 @@ public sealed class SteeringBot
     {
         var hole = Hole.Instance;
         var input = engine.Input;
-        if (!hole.IsAlive() || hole!.Engine != engine)
+        if (!hole.IsAlive() || hole.Engine != engine)
         {
             input.SetAxisRaw(InputState.Horizontal, 0f);
             input.SetAxisRaw(InputState.Vertical, 0f);
@@ -50,7 +50,7 @@ public sealed class SteeringBot
         }
 
         bool due = RetargetSeconds > 0f ? engine.Time.Time >= _nextPickTime : --_framesToRetarget <= 0;
-        if (!_target.IsAlive() || _target!.IsDestroyed() || due)
+        if (!_target.IsAlive() || _target.IsDestroyed() || due)
         {
             _target = FindNearestFitting(engine, hole);
             _framesToRetarget = RetargetFrames;
@@ -77,7 +77,7 @@ public sealed class SteeringBot
             to = new Vector3(to.X * c + to.Z * s, 0f, -to.X * s + to.Z * c);
         }
 
-        var reference = HoleMover.Instance.IsAlive() ? HoleMover.Instance!.CameraReference : null;
+        var reference = HoleMover.Instance.IsAlive() ? HoleMover.Instance.CameraReference : null;
         float h = to.X, v = to.Z;
         if (reference != null && !reference.SceneObject.IsDestroyed)
         {

@@ -116,25 +116,6 @@ public sealed class KitSceneTests : IDisposable
         Assert.Equal(0f, e.Time.TimeScale);
     }
 
-    [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, true)]  // the main menu: "back to MAIN MENU?" would ask to go where the player is
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    public void The_back_dialog_exits_in_the_splash_and_the_main_menu_and_goes_back_elsewhere(int index, bool exits)
-    {
-        var e = BuildListScene(index);
-        var host = new HeadlessHost(e);
-        host.Step();
-        host.Press(Key.Escape);
-        host.Step();
-        var handler = GameBackHandler.Instance!.ExitDialog!.GetComponentInChildren<ExitDialogButtonHandler>()!;
-        Assert.Equal(exits ? ExitDialogButtonHandler.ExitQuestion : ExitDialogButtonHandler.BackQuestion, handler.mainText!.Value);
-        handler.ExitYesPressed();
-        host.Step();
-        Assert.Equal(exits, e.QuitRequested);
-    }
-
     /// <summary>
     /// A click on a button of each scene, with the UI sound setting on and then off. The hole game
     /// and the voice stage hold a sound manager, so their buttons (the kept guard's retry button

@@ -85,7 +85,7 @@ public sealed class KitSoundSettingTests : IDisposable
         var made = m.SceneObject.Transform.Find("EventAudioSource")?.SceneObject.GetComponent<AudioSource>();
         Assert.NotNull(made);
         Assert.Same(made, m.eventAudioSource);
-        Assert.False(made!.Loop);
+        Assert.False(made.Loop);
         Assert.False(made.PlayOnAwake);
         m.PlayClip(_click);
         Assert.Equal(1, Clicks());

@@ -139,7 +139,7 @@ public class CoreLifecycleTests
         host.Step();
         Assert.NotSame(first, Singleton.Instance);
         Assert.True(Singleton.Instance.IsAlive());
-        Assert.Equal("next", Singleton.Instance!.SceneObject.Name);
+        Assert.Equal("next", Singleton.Instance.SceneObject.Name);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class WindowTests
         var (code, output, png) = RunSelfTest();
         Assert.True(code == 0, $"window host exited {code}: {output}");
         Assert.NotNull(png);
-        Assert.Equal(540, png!.Width);
+        Assert.Equal(540, png.Width);
         Assert.Equal(960, png.Height);
 
         // the screenshot is not one flat colour

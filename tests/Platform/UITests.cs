@@ -627,7 +627,7 @@ public class UISliderTests
         UIFixture.Pointer(host, 600, 480, true);
         Assert.Equal(10f, slider.Value);
         UIFixture.Pointer(host, 600, 480, false);
-        Assert.Equal(1f, fillRect!.AnchorMax.X);
+        Assert.Equal(1f, fillRect.AnchorMax.X);
 
         slider.Interactable = false;
         UIFixture.Pointer(host, 270, 480, true);
