@@ -131,6 +131,15 @@ public static class GamePlayData
     /// <summary>Coins credited for a completed stage.</summary>
     public const int CoinsReward = 100;
 
+    // ---------------------------------------------------------------- the player's hole
+
+    /// <summary>
+    /// The hole's speed, units per second. Slow enough that a hole dragged straight through a crowd
+    /// still holds what it passes over for the swallow's hold time (0.2 s across a 2.5-unit trigger
+    /// needs under about 12 units a second, and people off the centre line see a shorter chord).
+    /// </summary>
+    public const float HoleSpeed = 8f;
+
     // ---------------------------------------------------------------- traffic
 
     /// <summary>Cars kept alive on each street loop.</summary>

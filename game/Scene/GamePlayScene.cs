@@ -103,6 +103,7 @@ public static class GamePlayScene
         var mover = hole.Root.AddComponent(new HoleMover
         {
             CameraReference = cameraObj.Transform,
+            Speed = GamePlayData.HoleSpeed,
             HelpPanels = new SceneObject?[] { hud.HelpMove, hud.HelpGoal },
         });
         // the outer streets' centre lines are the edge of play
