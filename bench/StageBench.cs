@@ -15,6 +15,8 @@ namespace Bench;
 /// Only the engine's frame is timed; the bot steers between frames. Then the same stage in the window
 /// host under Xvfb at 540x960, frame rate uncapped, the bot steering: whole window frames (input, engine
 /// frame, drawing, buffer swap) in a child process, so a native crash cannot take the benchmark down.
+/// Between the two, the render list alone (the CPU side of a drawn frame: culling and batching) is
+/// timed headless over the same stage, which the window's GPU and swap times do not blur.
 /// </summary>
 public sealed class StageBench : IBenchmark
 {
@@ -43,7 +45,10 @@ public sealed class StageBench : IBenchmark
         Console.WriteLine($"stage: {placedBig} objects active and swallowable: median {big:0.000} ms, p99 {p99Big:0.000} ms, swallowed {swallowedBig}");
 
         var inv = CultureInfo.InvariantCulture;
-        string window = "";
+        var (listMedian, listP99, listDrawn, listVisited, listRenderers) = MeasureRenderList(objects, 1200);
+        Console.WriteLine(string.Format(inv, "stage render list 540x960 (headless): median {0:0.000} ms, p99 {1:0.000} ms; {2} objects drawn, {3} of {4} renderers visited (medians)",
+            listMedian, listP99, listDrawn, listVisited, listRenderers));
+        string window = string.Format(inv, ",\"render_list_ms_median\":{0:0.000},\"render_list_ms_p99\":{1:0.000}", listMedian, listP99);
         var w = MeasureWindow(objects);
         if (w != null)
         {
@@ -51,7 +56,7 @@ public sealed class StageBench : IBenchmark
             Console.WriteLine(string.Format(inv,
                 "stage window 540x960: {0} frames: median {1:0.00} ms, p99 {2:0.00} ms ({3:0.0} fps at the median), {4:0.0} B/frame; engine frame without drawing {5:0.00} ms, renderer {6:0.00} ms, buffer swap {7:0.00} ms (medians); {8} draws, {9} objects drawn, {10} culled; renderer {11:0.0} B/frame",
                 WindowMeasured, r.Median, r.P99, 1000.0 / r.Median, r.Alloc, r.Engine, r.Render, r.Swap, r.Draws, r.Drawn, r.Culled, r.RenderAlloc));
-            window = string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000},\"window_render_alloc_bytes_per_frame\":{2:0.0}", r.Median, r.P99, r.RenderAlloc);
+            window += string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000},\"window_render_alloc_bytes_per_frame\":{2:0.0}", r.Median, r.P99, r.RenderAlloc);
         }
         Console.WriteLine(string.Format(inv,
             "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000},\"objects_10k_active_swallowable\":{7}{6}}}",
@@ -245,6 +250,44 @@ public sealed class StageBench : IBenchmark
         p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
         allocPerFrame = (double)allocated / frames;
         return times[times.Length / 2];
+    }
+
+    /// <summary>
+    /// Plays the stage headless and times building the render list after each frame (the engine's frame
+    /// is not timed): medians of its time, of the objects it kept and of the renderers it looked at.
+    /// </summary>
+    private static (double Median, double P99, int Drawn, int Visited, int Renderers) MeasureRenderList(int objectCount, int frames)
+    {
+        ClearInstances();
+        var engine = new Engine(new EngineOptions { Headless = true, Seed = 1 });
+        engine.Scenes.Register("Splash", _ => { });
+        engine.Scenes.Register("MainMenu", _ => { });
+        var options = new GamePlaySceneOptions { ObjectCount = objectCount };
+        engine.Scenes.Register(GamePlayScene.SceneName, e => GamePlayScene.Build(e, options));
+        engine.Scenes.LoadImmediately(2);
+        var host = new HeadlessHost(engine);
+        var bot = new SteeringBot();
+        var list = new RenderList();
+        for (int i = 0; i < 120; i++) { bot.Steer(engine); host.Step(); list.Build(engine, 540, 960); }
+        var times = new double[frames];
+        var drawn = new double[frames];
+        var visited = new double[frames];
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            bot.Steer(engine);
+            host.Step();
+            sw.Restart();
+            list.Build(engine, 540, 960);
+            sw.Stop();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+            drawn[i] = list.LastObjects;
+            visited[i] = list.LastVisited;
+        }
+        int renderers = RenderRegistry.Of(engine).Renderers.Count;
+        Array.Sort(times);
+        double p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
+        return (times[times.Length / 2], p99, (int)Median(drawn), (int)Median(visited), renderers);
     }
 
     /// <summary>Map objects that are active and can be swallowed: an active object definer with its swallow component.</summary>
