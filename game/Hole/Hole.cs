@@ -35,6 +35,13 @@ public class Hole : Component
     public Text? killTxt;
 
     private int killCount;
+    // Score popups still on screen, one per row: swallows that come close together stack their
+    // "+score" labels in rows instead of printing them over each other.
+    private readonly SceneObject?[] popupRows = new SceneObject?[PopupRowCount];
+    private int nextPopupRow;
+    internal const int PopupRowCount = 4;
+    /// <summary>Canvas pixels between stacked popup rows (the label is 52 px high).</summary>
+    internal const float PopupRowStep = 54f;
     private readonly Dictionary<SwallowableItem, float> stayTimers = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Objects swallowed by this hole in this stage.</summary>
@@ -166,8 +173,25 @@ public class Hole : Component
         var popup = Instantiate(txtPrefab, scoreCanvas, false);
         popup.Transform.Position = Transform.Position + new Vector3(0f, 2f, 0f);
         var label = popup.GetComponentInChildren<Text>();
-        if (label != null) label.Value = "+" + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label != null)
+        {
+            label.Value = "+" + score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int row = TakePopupRow(popup);
+            if (row > 0 && label.SceneObject.GetComponent<RectTransform>() is { } rt)
+                rt.AnchoredPosition += new Vector2(0f, row * PopupRowStep);
+        }
         Destroy(popup, 1.2f);
+    }
+
+    /// <summary>The lowest row no live popup holds; with every row taken, the rows are reused in turn.</summary>
+    private int TakePopupRow(SceneObject popup)
+    {
+        int row = -1;
+        for (int i = 0; i < popupRows.Length; i++)
+            if (!popupRows[i].IsAlive()) { row = i; break; }
+        if (row < 0) { row = nextPopupRow; nextPopupRow = (nextPopupRow + 1) % popupRows.Length; }
+        popupRows[row] = popup;
+        return row;
     }
 
     /// <summary>Launches <paramref name="amount"/> flying coins from 1.2 units above the hole.</summary>

@@ -303,6 +303,32 @@ public sealed class HolePlayerTests : IDisposable
     }
 
     [Fact]
+    public void Popups_of_close_swallows_stack_in_rows_and_a_freed_row_is_taken_again()
+    {
+        var f = HoleFixture.Create();
+        static float LabelY(Transform popup) => popup.SceneObject.GetComponentInChildren<Text>()!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition.Y;
+        f.Hole.ShowScore(1);
+        f.Hole.ShowScore(2);
+        f.Hole.ShowScore(3);
+        var rows = f.ScoreCanvas.Children.ToArray();
+        Assert.Equal(3, rows.Length);
+        float baseY = LabelY(rows[0]);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Assert.Equal(new Vector3(0, 2, 0), rows[i].Position); // the popup itself stays above the hole
+            Assert.Equal(baseY + i * Hole.PopupRowStep, LabelY(rows[i]));
+        }
+        f.Host.Run(80); // all three gone after 1.2 s
+        Assert.Empty(f.ScoreCanvas.Children);
+        f.Hole.ShowScore(4);
+        Assert.Equal(baseY, LabelY(f.ScoreCanvas.Children.Single()));
+        for (int i = 0; i < Hole.PopupRowCount; i++) f.Hole.ShowScore(5); // more popups than rows: rows reused
+        Assert.Equal(Hole.PopupRowCount + 1, f.ScoreCanvas.ChildCount);
+        float top = baseY + (Hole.PopupRowCount - 1) * Hole.PopupRowStep;
+        foreach (var p in f.ScoreCanvas.Children) Assert.InRange(LabelY(p), baseY, top);
+    }
+
+    [Fact]
     public void The_size_up_popup_shows_above_the_hole_for_one_and_a_half_seconds()
     {
         var f = HoleFixture.Create();
