@@ -27,6 +27,12 @@ public static class HudSetup
     /// </summary>
     public const float TopStrip = AdsPackage.AdPlacementSetup.TopBannerStrip;
 
+    /// <summary>
+    /// Height, in reference units, of the medium rectangle the result panels show in the bottom-left
+    /// corner (a 300x250 view drawn at the canvas's scale): the panels' cards end above it.
+    /// </summary>
+    public const float MediumRectangleHeight = 250f;
+
     public static GamePlayHudParts Add(Engine e)
     {
         var canvas = e.CreateObject("HUD");
@@ -162,12 +168,15 @@ public static class HudSetup
         });
     }
 
-    /// <summary>A full-screen dimmed panel with a centred card and a title; inactive.</summary>
+    /// <summary>
+    /// A full-screen dimmed panel with a card and a title; inactive. The card sits 50 units above
+    /// the centre so its bottom edge clears the medium rectangle and its top the banner strip.
+    /// </summary>
     private static SceneObject Panel(Engine e, string name, Transform root, string title, Color accent, out Transform card)
     {
         var panel = Rect(e, name, root, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         panel.AddComponent(new Image { Color = Dim }); // blocks the pointer to the joystick behind
-        var c = Rect(e, "Card", panel.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 20), new(440, 560));
+        var c = Rect(e, "Card", panel.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 50), new(440, 560));
         c.AddComponent(new Image { Color = Card, CornerRadius = 28, RaycastTarget = false });
         var band = Rect(e, "TitleBand", c.Transform, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), Vector2.Zero, new(0, 88));
         band.AddComponent(new Image { Color = accent, CornerRadius = 28, RaycastTarget = false });

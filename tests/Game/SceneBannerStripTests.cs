@@ -13,7 +13,7 @@ namespace Tests.Game;
 public class SceneBannerStripTests
 {
     /// <summary>The hole game's scene in a window of <paramref name="w"/> by <paramref name="h"/>, two frames in.</summary>
-    private static (Engine Engine, GamePlayHudParts Hud) Load(int w, int h)
+    private static (Engine Engine, GamePlayHudParts Hud, HeadlessHost Host) Load(int w, int h)
     {
         TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Headless = true, Seed = 5 });
@@ -26,7 +26,7 @@ public class SceneBannerStripTests
         var host = new HeadlessHost(engine);
         host.Step();
         host.Step();
-        return (engine, probe.Parts!.Hud);
+        return (engine, probe.Parts!.Hud, host);
     }
 
     [Theory]
@@ -36,7 +36,7 @@ public class SceneBannerStripTests
     [InlineData(960, 540)]
     public void Top_row_starts_below_the_banner_strip(int w, int h)
     {
-        var (engine, hud) = Load(w, h);
+        var (engine, hud, _) = Load(w, h);
 
         // the banners are drawn at the canvases' scale down from the window's top edge; UI rectangles count y up
         float strip = AdPlacementSetup.TopBannerStrip * hud.Canvas.GetComponent<Canvas>()!.ComputeScaleFactor(w, h);
@@ -55,10 +55,30 @@ public class SceneBannerStripTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 900)]
+    public void Panel_cards_sit_between_the_banner_strip_and_the_medium_rectangle(int w, int h)
+    {
+        var (_, hud, host) = Load(w, h);
+        float scale = hud.Canvas.GetComponent<Canvas>()!.ComputeScaleFactor(w, h);
+        float strip = AdPlacementSetup.TopBannerStrip * scale, mrec = HudSetup.MediumRectangleHeight * scale;
+        var panels = new[] { hud.PauseScreen, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel, hud.RankPanel };
+        foreach (var p in panels) p.SetActive(true);
+        host.Step(); // lay the cards out
+        foreach (var p in panels)
+        {
+            var r = p.Transform.Find("Card")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.YMin >= mrec - 0.5f, $"{p.Name}'s card reaches {r.YMin} px from the bottom, the medium rectangle {mrec} px");
+            Assert.True(h - r.YMax >= strip - 0.5f, $"{p.Name}'s card starts {h - r.YMax} px from the top, the banners reach {strip} px");
+        }
+    }
+
     [Fact]
     public void Pause_and_result_panels_cover_the_ad_break_chip_and_the_ad_break_panel_covers_them()
     {
-        var (engine, hud) = Load(540, 960);
+        var (engine, hud, _) = Load(540, 960);
 
         int Order(SceneObject o)
         {
