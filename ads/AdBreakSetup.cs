@@ -105,20 +105,9 @@ public static class AdBreakSetup
         return o.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, Alignment = TextAnchor.MiddleCenter, Wrap = true });
     }
 
-    private static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        o.AddComponent(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = pos, SizeDelta = size });
-        return o;
-    }
+    private static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        e.CreateRect(name, parent, anchorMin, anchorMax, pivot, pos, size);
 
-    private static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = o.GetComponent<RectTransform>()!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
-    }
+    private static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        o.GetComponent<RectTransform>()!.Place(anchorMin, anchorMax, pivot, pos, size);
 }

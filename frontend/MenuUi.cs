@@ -39,12 +39,8 @@ internal static class MenuUi
     public static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size) =>
         Rect(e, name, parent, anchor, anchor, new Vector2(0.5f, 0.5f), pos, size);
 
-    public static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        o.AddComponent(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = pos, SizeDelta = size });
-        return o;
-    }
+    public static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        e.CreateRect(name, parent, anchorMin, anchorMax, pivot, pos, size);
 
     /// <summary>An object that fills its parent.</summary>
     public static SceneObject Fill(Engine e, string name, Transform parent) =>

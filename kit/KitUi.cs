@@ -16,12 +16,8 @@ internal static class KitUi
     public static readonly Color Outline = new(0f, 0f, 0f, 0.8f);
 
     /// <summary>A rectangle under <paramref name="parent"/>.</summary>
-    public static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        o.AddComponent(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = pos, SizeDelta = size });
-        return o;
-    }
+    public static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        e.CreateRect(name, parent, anchorMin, anchorMax, pivot, pos, size);
 
     /// <summary>A rectangle filling its parent.</summary>
     public static SceneObject Fill(Engine e, string name, Transform parent) =>

@@ -213,22 +213,11 @@ public static class HudSetup
         return o.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, Alignment = align, Wrap = true });
     }
 
-    private static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        o.AddComponent(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, Pivot = pivot, AnchoredPosition = pos, SizeDelta = size });
-        return o;
-    }
+    private static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        e.CreateRect(name, parent, anchorMin, anchorMax, pivot, pos, size);
 
-    private static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var rt = o.GetComponent<RectTransform>()!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
-    }
+    private static void Place(SceneObject o, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        o.GetComponent<RectTransform>()!.Place(anchorMin, anchorMax, pivot, pos, size);
 
     private static void Stretch(SceneObject o) => Place(o, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
 }

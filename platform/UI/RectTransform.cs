@@ -30,6 +30,12 @@ public sealed class RectTransform : Component
     internal Vector2 WrittenLocal;
     internal bool LaidOut;
 
+    /// <summary>Sets anchors, pivot, anchored position and size in one call.</summary>
+    public void Place(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        AnchorMin = anchorMin; AnchorMax = anchorMax; Pivot = pivot; AnchoredPosition = anchoredPosition; SizeDelta = sizeDelta;
+    }
+
     /// <summary>Stretches to fill the parent.</summary>
     public void Stretch()
     {

@@ -12,12 +12,8 @@ internal static class StageUi
     public static readonly Color TextOutline = new(0.1f, 0.05f, 0.2f, 0.85f);
 
     /// <summary>An object with a rectangle transform: anchored at <paramref name="anchor"/> (min = max), pivot, position and size.</summary>
-    public static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        o.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
-        return o;
-    }
+    public static SceneObject Rect(Engine e, string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        e.CreateRect(name, parent, anchor, anchor, pivot, position, size);
 
     /// <summary>An object that fills its parent.</summary>
     public static SceneObject Fill(Engine e, string name, Transform parent)
