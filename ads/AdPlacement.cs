@@ -4,10 +4,10 @@ namespace AdsPackage;
 
 /// <summary>
 /// What the ad placements do, in one place: the placement components (so that their identical
-/// pairs stay identical) and the menu's interstitial placements. Every call does nothing while no
-/// live ad service exists.
+/// pairs stay identical) and the menu's interstitial placements, which is why the front end reaches
+/// it too. Every call does nothing while no live ad service exists.
 /// </summary>
-internal static class AdPlacement
+public static class AdPlacement
 {
     /// <summary>The ad service, or null when none exists or its object was destroyed.</summary>
     private static Ads_Manager? Live()

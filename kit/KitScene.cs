@@ -3,6 +3,7 @@ using AdsPackage;
 using HoleArena.Game;
 using Platform;
 using Platform.Animation;
+using Platform.Audio;
 using Platform.Physics;
 using Platform.UI;
 
@@ -111,6 +112,10 @@ public static class KitScene
     }
 
     /// <summary>The screenshot key (F12): saves "Screenshot_yyyyMMdd_HHmmss.png" into the data folder.</summary>
+    /// <summary>The scene's UI sound manager on <paramref name="holder"/>, clicking with <paramref name="click"/>.</summary>
+    public static SoundManager AddSoundManager(SceneObject holder, AudioClip? click) =>
+        holder.AddComponent(new SoundManager { buttonClickClip = click });
+
     public static screenshots AddScreenshots(Engine e)
     {
         var canvas = AddKitCanvas(e).Transform;

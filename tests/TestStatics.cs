@@ -28,16 +28,18 @@ public static class TestStatics
     private static (FieldInfo, object?)[] Collect()
     {
         var found = new List<(FieldInfo, object?)>();
-        var system = typeof(HoleArena.Program).Assembly;
-        foreach (var type in system.GetTypes())
+        foreach (var system in SystemAssemblies.All)
         {
-            if (type.ContainsGenericParameters) continue;
-            bool component = typeof(Component).IsAssignableFrom(type);
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var type in system.Assembly.GetTypes())
             {
-                if (f.IsInitOnly || f.IsLiteral) continue;
-                bool live = typeof(Component).IsAssignableFrom(f.FieldType) || typeof(Engine).IsAssignableFrom(f.FieldType);
-                if (component || live) found.Add((f, f.GetValue(null)));
+                if (type.ContainsGenericParameters) continue;
+                bool component = typeof(Component).IsAssignableFrom(type);
+                foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly || f.IsLiteral) continue;
+                    bool live = typeof(Component).IsAssignableFrom(f.FieldType) || typeof(Engine).IsAssignableFrom(f.FieldType);
+                    if (component || live) found.Add((f, f.GetValue(null)));
+                }
             }
         }
         return found.ToArray();

@@ -92,7 +92,7 @@ public static class GamePlayScene
             coinsTextWithCountingAnim = new Text?[] { hud.CompleteCoins },
             animatedText = counter,
         });
-        kit.AddComponent(new SoundManager { buttonClickClip = SoundBank.GetClip(Audio_Type.Button) });
+        KitScene.AddSoundManager(kit, SoundBank.GetClip(Audio_Type.Button));
         SoundBank.CreateSoundsHandler(engine, kit.Transform);
 
         hole.Levels.canvasExpSlider = hud.ExpSlider;

@@ -79,7 +79,7 @@ public static class VoiceStageScene
         menu.OnClick.AddPersistentListener(pause.MainMenu);
 
         var services = e.CreateObject("AppServices");
-        services.AddComponent(new SoundManager { buttonClickClip = AnimalVoices.Click() });
+        KitScene.AddSoundManager(services, AnimalVoices.Click());
 
         Last = new VoiceStageParts
         {
