@@ -1,5 +1,6 @@
 using System.Collections;
 using AdsPackage;
+using HoleArena.Kit;
 using Platform;
 using Platform.Audio;
 using Platform.Rendering;
@@ -39,7 +40,7 @@ public class GameManagerMainMenu : Component
     public Text? shareNotice;
     public const float ShareNoticeSeconds = 4f;
 
-    public const string GameSceneName = "GamePlayQD";
+    public const string GameSceneName = GameScenes.GamePlay;
     public const string ShareText = "Check out this amazing game! Download now: ";
 
     /// <summary>The bar's top speed in fill units a second of scaled time (a full bar takes at least 0.5 s).</summary>

@@ -16,7 +16,7 @@ namespace HoleArena.Frontend;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string SceneName = "MainMenu";
+    public const string SceneName = GameScenes.MainMenu;
 
     /// <summary>The parts made by the most recent build (main thread only).</summary>
     public static MainMenuSceneParts? Last { get; private set; }
@@ -30,10 +30,9 @@ public static class MainMenuScene
     private static readonly Material Cone = new("menu_cone", new Color(1f, 0.45f, 0.15f));
 
     /// <param name="links">The configured addresses.</param>
-    /// <param name="voiceStageScene">The scene the mode panel's animal-voice button loads.</param>
-    public static SceneBuilder Builder(FrontendLinks links, string voiceStageScene) => engine => Build(engine, links, voiceStageScene);
+    public static SceneBuilder Builder(FrontendLinks links) => engine => Build(engine, links);
 
-    public static void Build(Engine e, FrontendLinks links, string voiceStageScene)
+    public static void Build(Engine e, FrontendLinks links)
     {
         KitScene.AddSceneKit(e); // first: its canvas is the one the exit dialog opens in
         MenuBackdrop.Build(e, new Vector3(0f, 8.5f, -14f), new Vector3(0f, 0f, -1.8f), seed: 11);
@@ -164,7 +163,7 @@ public static class MainMenuScene
         shop.Buy.OnClick.AddPersistentListener(menu.ShowSeventhInterstitial);
         shop.HoleArenaMode.OnClick.AddPersistentListener(menu.MenuPlay);
         shop.HoleArenaMode.OnClick.AddPersistentListener(menu.ShowThirdInterstitial);
-        shop.AnimalVoicesMode.OnClick.AddPersistentListener(() => e.Scenes.LoadScene(voiceStageScene));
+        shop.AnimalVoicesMode.OnClick.AddPersistentListener(() => e.Scenes.LoadScene(GameScenes.AnimalStage));
         shop.AnimalVoicesMode.OnClick.AddPersistentListener(menu.ShowFourthInterstitial);
         shop.ModeBack.OnClick.AddPersistentListener(() => { modePanel.SetActive(false); catPanel.SetActive(true); });
         shop.ModeBack.OnClick.AddPersistentListener(menu.ShowSixthInterstitial);

@@ -13,7 +13,7 @@ namespace HoleArena.Frontend;
 /// </summary>
 public static class SplashScene
 {
-    public const string SceneName = "Splash";
+    public const string SceneName = GameScenes.Splash;
 
     /// <summary>The parts made by the most recent build (main thread only).</summary>
     public static SplashSceneParts? Last { get; private set; }

@@ -1,3 +1,4 @@
+using HoleArena.Kit;
 using Platform;
 
 namespace HoleArena.Frontend;
@@ -29,7 +30,7 @@ public class Splash_Screen : Component
     /// <summary>Seconds of scaled time from a start (or a privacy OK) to the menu.</summary>
     public const float WaitSeconds = 8f;
 
-    public const int MainMenuBuildIndex = 1;
+    public const int MainMenuBuildIndex = GameScenes.MainMenuIndex;
 
     private Action? _wait;
 

@@ -1,3 +1,4 @@
+using HoleArena.Kit;
 using Platform;
 using Platform.UI;
 
@@ -29,7 +30,7 @@ public class ExitDialogButtonHandler : Component
 
     protected override void OnStart()
     {
-        exitDialogScene = Engine.Scenes.ActiveScene.BuildIndex == 0 ? ExitDialogScene.MainMenu : ExitDialogScene.OtherScene;
+        exitDialogScene = Engine.Scenes.ActiveScene.BuildIndex == GameScenes.SplashIndex ? ExitDialogScene.MainMenu : ExitDialogScene.OtherScene;
         SetupText();
     }
 
@@ -44,7 +45,7 @@ public class ExitDialogButtonHandler : Component
     public void ExitYesPressed()
     {
         Engine.Time.TimeScale = 1f;
-        if (exitDialogScene == ExitDialogScene.OtherScene) Engine.Scenes.LoadScene(0);
+        if (exitDialogScene == ExitDialogScene.OtherScene) Engine.Scenes.LoadScene(GameScenes.SplashIndex);
         else Engine.App.Quit();
     }
 

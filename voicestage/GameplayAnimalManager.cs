@@ -1,3 +1,4 @@
+using HoleArena.Kit;
 using Platform;
 using Platform.Audio;
 
@@ -28,7 +29,7 @@ public sealed class GameplayAnimalManager : Component
     /// <summary>The placed animals in order of registration (for tests and tools).</summary>
     public IReadOnlyList<PlacedAnimal> PlacedAnimals => placedAnimals;
 
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuScene = GameScenes.MainMenu;
 
     protected override void OnCreate() => SceneInstance.Register(ref Instance, this);
 

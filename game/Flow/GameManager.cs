@@ -1,5 +1,6 @@
 using System.Collections;
 using AdsPackage;
+using HoleArena.Kit;
 using Platform;
 
 namespace HoleArena.Game;
@@ -171,7 +172,7 @@ public class GameManager : Component
     public void LoadMainMenu()
     {
         Engine.Time.TimeScale = 1f;
-        Engine.Scenes.LoadScene("MainMenu");
+        Engine.Scenes.LoadScene(GameScenes.MainMenu);
     }
 
     public void setActiveMapNavigation(bool boolean)

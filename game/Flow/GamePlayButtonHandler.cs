@@ -1,4 +1,5 @@
 using HoleArena.Game;
+using HoleArena.Kit;
 using Platform;
 using Timer = HoleArena.Game.Timer;
 
@@ -41,6 +42,6 @@ public class GamePlayButtonHandler : Component
     public void BackToHomeBtnClicked()
     {
         Engine.Time.TimeScale = 1f;
-        Engine.Scenes.LoadScene(0);
+        Engine.Scenes.LoadScene(GameScenes.SplashIndex);
     }
 }

@@ -18,7 +18,7 @@ namespace HoleArena.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string SceneName = "GamePlayQD";
+    public const string SceneName = GameScenes.GamePlay;
 
     public static SceneBuilder Builder(GamePlaySceneOptions? options = null)
     {

@@ -42,9 +42,9 @@ public sealed class FrontendFixture
         var f = new FrontendFixture { Engine = engine, Host = new HeadlessHost(engine) };
         var links = FrontendLinks.Defaults;
         engine.Scenes.Register(SplashScene.SceneName, f.Counted(SplashScene.SceneName, SplashScene.Builder(links)));
-        engine.Scenes.Register(MainMenuScene.SceneName, f.Counted(MainMenuScene.SceneName, MainMenuScene.Builder(links, "Voices")));
+        engine.Scenes.Register(MainMenuScene.SceneName, f.Counted(MainMenuScene.SceneName, MainMenuScene.Builder(links)));
         engine.Scenes.Register(GameManagerMainMenu.GameSceneName, f.Counted(GameManagerMainMenu.GameSceneName, _ => { }));
-        engine.Scenes.Register("Voices", f.Counted("Voices", _ => { }));
+        engine.Scenes.Register(GameScenes.AnimalStage, f.Counted(GameScenes.AnimalStage, _ => { }));
         beforeLoad?.Invoke(engine);
         engine.Scenes.LoadImmediately(startIndex);
         return f;

@@ -1,4 +1,5 @@
 using HoleArena.Frontend;
+using HoleArena.Kit;
 using Platform;
 using Platform.Audio;
 using Xunit;
@@ -192,7 +193,7 @@ public class FrontendMenuTests
         OpenModePanel(f);
         f.Tap(f.Menu.Shop.AnimalVoicesMode);
         f.Step();
-        Assert.Equal("Voices", f.Scene);
+        Assert.Equal(GameScenes.AnimalStage, f.Scene);
     }
 
     [Fact]

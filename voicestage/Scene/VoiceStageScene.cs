@@ -18,7 +18,7 @@ namespace HoleArena.VoiceStage;
 /// </summary>
 public static class VoiceStageScene
 {
-    public const string SceneName = "AnimalStage";
+    public const string SceneName = GameScenes.AnimalStage;
 
     /// <summary>Slots on the stage: two rows of three.</summary>
     public const int SlotColumns = 3, SlotRows = 2;
