@@ -134,7 +134,9 @@ public static class HoleFactory
             ? new UIFollowBillboard { target = hole, offset = new Vector3(0f, 1.25f, 0f) }
             : new UIFollowBillboard { target = root.Transform, offset = Vector3.Zero });
         var label = root.Engine.CreateObject("Label", root.Transform);
-        label.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 80) });
+        // set 24 px (0.6 units) below the popup's centre, so the kill count above the hole (2.5 units
+        // up) stays clear of the label while the two ride together
+        label.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 80), AnchoredPosition = new Vector2(0f, -24f) });
         label.AddComponent(new Text { Value = "SIZE UP!", FontSize = 56, Bold = true, Color = new Color(0.3f, 1f, 0.45f), Outline = new Color(0f, 0f, 0f, 0.85f) });
     });
 
