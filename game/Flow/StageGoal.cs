@@ -4,11 +4,18 @@ using Platform.UI;
 namespace HoleArena.Game;
 
 /// <summary>
-/// The hole game's completion rule: the stage completes when the player's hole has swallowed the
-/// stage's <see cref="LevelInfo.targetKills"/> objects. Stages past the table (free mode) keep the
-/// last row's target, so every stage can still be won. Shows the goal on the help panel and the
-/// progress on the HUD; the progress label is rewritten only when the kill count changes.
+/// The hole game's completion rule: the stage completes when the kill count reaches the stage's
+/// <see cref="LevelInfo.targetKills"/>. Stages past the table (free mode) keep the last row's target,
+/// so every stage can still be won. Shows the goal on the help panel and the progress on the HUD;
+/// the progress label is rewritten only when the kill count changes.
 /// </summary>
+/// <remarks>
+/// The count is the one the HUD's kill label shows (<see cref="LevelHandler.totalKills"/>; the hole's
+/// own swallow count without a level handler), so the two readouts never disagree: it includes a rival
+/// the player has just eaten, which the kill label counts until the next swallow. It is read after
+/// movement, when the frame's swallows (they complete in step routines, after the per-frame work)
+/// have been counted, so both readouts change in the same drawn frame.
+/// </remarks>
 public class StageGoal : Component
 {
     /// <summary>The objective line of the help panel ("LEVEL n" and the target).</summary>
@@ -38,12 +45,14 @@ public class StageGoal : Component
         ShowProgress(0);
     }
 
-    protected override void OnUpdate()
+    protected override void OnLateUpdate()
     {
         if (_target < 0) return;
-        var hole = Hole.Instance;
-        if (!hole.IsAlive()) return;
-        int kills = hole.KillCount;
+        int kills;
+        var levels = LevelHandler.Instance;
+        if (levels.IsAlive()) kills = levels.totalKills;
+        else if (Hole.Instance.IsAlive()) kills = Hole.Instance.KillCount;
+        else return;
         if (kills != _shownKills) ShowProgress(kills);
         var gm = GameManager.Instance;
         if (kills >= _target && gm.IsAlive() && !gm.isLevelComplete) gm.LevelCompleted();

@@ -64,14 +64,15 @@ public static class HoleFactory
             var psDead = death.AddComponent(new ParticleSystem { StartColor = new Color(0.9f, 0.15f, 0.15f), BurstCount = 48, StartSpeed = 6f, Lifetime = 1.2f });
 
             var scoreCanvas = engine.CreateObject("ScoreCanvas");
-            scoreCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 5 });
+            // each popup is drawn whole on screen while the spot it stands on is in view
+            scoreCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 5, KeepOnScreen = true });
             // stays where it is and turns with the camera, so the popups under it read face-on
             scoreCanvas.AddComponent(new UIFollowBillboard { target = scoreCanvas.Transform, offset = Vector3.Zero });
             var coinParent = engine.CreateObject("FlyingCoins");
 
             var playerCanvas = engine.CreateObject("PlayerCanvas");
             playerCanvas.Transform.Position = position + new Vector3(0f, 2.5f, 0f);
-            playerCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f });
+            playerCanvas.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, KeepOnScreen = true });
             playerCanvas.AddComponent(new UIFollowBillboard { target = root.Transform, offset = new Vector3(0f, 2.5f, 0f) });
             var killObj = engine.CreateObject("KillCount", playerCanvas.Transform);
             killObj.AddComponent(new RectTransform { SizeDelta = new Vector2(160, 60) });
@@ -82,7 +83,7 @@ public static class HoleFactory
                 holeCollider = trigger,
                 scoreCanvas = scoreCanvas.Transform,
                 txtPrefab = ScorePopupTemplate(),
-                sizeUpPrefab = SizeUpTemplate(),
+                sizeUpPrefab = SizeUpTemplate(root.Transform),
                 ps = ps,
                 psDead = psDead,
                 coinParent = coinParent.Transform,
@@ -120,13 +121,22 @@ public static class HoleFactory
         label.AddComponent(new Text { Value = "+0", FontSize = 52, Bold = true, Color = new Color(1f, 0.92f, 0.2f), Outline = new Color(0f, 0f, 0f, 0.85f) });
     });
 
-    /// <summary>The size-up popup: its own world-space canvas with a "SIZE UP!" label.</summary>
-    public static Template SizeUpTemplate() => new("SizeUpPopup", root =>
+    /// <summary>
+    /// The size-up popup: its own world-space canvas with a "SIZE UP!" label, drawn whole on screen.
+    /// With <paramref name="hole"/> it rides 1.25 units above the hole, where the hole shows it, for
+    /// its whole life: left on the spot of the level-up, the 8-unit-wide label would slide off the
+    /// side of a portrait view as soon as the hole moved on. Without, it stays where it is shown.
+    /// </summary>
+    public static Template SizeUpTemplate(Transform? hole = null) => new("SizeUpPopup", root =>
     {
-        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.025f, SortingOrder = 6 });
-        root.AddComponent(new UIFollowBillboard { target = root.Transform, offset = Vector3.Zero });
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.025f, SortingOrder = 6, KeepOnScreen = true });
+        root.AddComponent(hole != null
+            ? new UIFollowBillboard { target = hole, offset = new Vector3(0f, 1.25f, 0f) }
+            : new UIFollowBillboard { target = root.Transform, offset = Vector3.Zero });
         var label = root.Engine.CreateObject("Label", root.Transform);
-        label.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 80) });
+        // set 24 px (0.6 units) below the popup's centre, so the kill count above the hole (2.5 units
+        // up) stays clear of the label while the two ride together
+        label.AddComponent(new RectTransform { SizeDelta = new Vector2(320, 80), AnchoredPosition = new Vector2(0f, -24f) });
         label.AddComponent(new Text { Value = "SIZE UP!", FontSize = 56, Bold = true, Color = new Color(0.3f, 1f, 0.45f), Outline = new Color(0f, 0f, 0f, 0.85f) });
     });
 

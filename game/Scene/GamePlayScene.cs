@@ -81,7 +81,7 @@ public static class GamePlayScene
         });
         var buttons = managers.AddComponent(new GamePlayButtonHandler { pauseScreen = hud.PauseScreen });
         var goal = managers.AddComponent(new StageGoal { goalText = hud.HelpGoalText, progressText = hud.GoalProgress, progressFill = hud.GoalFill });
-        hud.RankPanel.AddComponent(new RankingList { rows = hud.RankRows });
+        hud.RankPanel.AddComponent(new RankingList { rows = hud.RankRows, rowsHeight = HudSetup.RankRowsHeight, maxFontSize = HudSetup.RankFontSize });
 
         // ---- wallet, sound and hole levels
         var kit = engine.CreateObject("AppServices");

@@ -33,6 +33,18 @@ public static class HudSetup
     /// </summary>
     public const float MediumRectangleHeight = 250f;
 
+    /// <summary>Height of a result panel's card, in reference units.</summary>
+    public const float CardHeight = 560f;
+
+    /// <summary>The ranking rows' label: the card less its title band and the back button below.</summary>
+    private const float RankRowsInset = 230f;
+
+    /// <summary>Height, in reference units, the ranking's rows have on their card.</summary>
+    public const float RankRowsHeight = CardHeight - RankRowsInset;
+
+    /// <summary>Font size of the ranking's rows while they all fit.</summary>
+    public const float RankFontSize = 28f;
+
     public static GamePlayHudParts Add(Engine e)
     {
         var canvas = e.CreateObject("HUD");
@@ -138,8 +150,8 @@ public static class HudSetup
         var eatenHome = CardButton(e, eatenCard, "HomeButton", "HOME", Blue, 2);
 
         var rank = Panel(e, "RankPanel", root, "RANKING", Gold, out var rankCard);
-        var rows = Label(e, "RankRows", rankCard, "", 28, Color.White, TextAnchor.UpperLeft);
-        Place(rows.SceneObject, new(0f, 0f), new(1f, 1f), new(0.5f, 1f), new(0, -100), new(-60, -230));
+        var rows = Label(e, "RankRows", rankCard, "", RankFontSize, Color.White, TextAnchor.UpperLeft);
+        Place(rows.SceneObject, new(0f, 0f), new(1f, 1f), new(0.5f, 1f), new(0, -100), new(-60, -RankRowsInset));
         var rankBack = CardButton(e, rankCard, "BackButton", "BACK", Blue, 3);
 
         return new GamePlayHudParts
@@ -176,7 +188,7 @@ public static class HudSetup
     {
         var panel = Rect(e, name, root, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         panel.AddComponent(new Image { Color = Dim }); // blocks the pointer to the joystick behind
-        var c = Rect(e, "Card", panel.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 50), new(440, 560));
+        var c = Rect(e, "Card", panel.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 50), new(440, CardHeight));
         c.AddComponent(new Image { Color = Card, CornerRadius = 28, RaycastTarget = false });
         var band = Rect(e, "TitleBand", c.Transform, new(0f, 1f), new(1f, 1f), new(0.5f, 1f), Vector2.Zero, new(0, 88));
         band.AddComponent(new Image { Color = accent, CornerRadius = 28, RaycastTarget = false });

@@ -117,7 +117,8 @@ public sealed unsafe partial class RaylibRenderer
     private void BuildUI(Engine engine, int w, int h)
     {
         _ui.Clear();
-        UISystem.Of(engine).BuildDrawList(w, h, _ui);
+        // world labels that ask for it are kept whole on the screen of the camera the frame is drawn through
+        UISystem.Of(engine).BuildDrawList(w, h, _ui, _list.Camera);
         UISource?.Invoke(engine, w, h, _ui);
         // the sandbox networks' test ads cover everything of the game's
         engine.Sdk.Overlay.Build(w, h, _ui);

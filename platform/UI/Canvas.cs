@@ -27,6 +27,15 @@ public sealed class Canvas : Component
     public int SortingOrder { get; set; }
     /// <summary>World-space canvases only: world units per UI unit.</summary>
     public float WorldUnitsPerPixel { get; set; } = 0.01f;
+    /// <summary>
+    /// World-space canvases only: when drawn through a camera, each child of the canvas, with
+    /// everything under it, is drawn moved across the view just enough to lie whole on screen while
+    /// its own position (its anchor) is on screen; once the anchor leaves the screen the child leaves
+    /// with it rather than clinging to the edge. A child larger than the screen is centred on it.
+    /// Only the drawing moves: transforms keep the positions that code and layout gave them.
+    /// Graphics on the canvas object itself are not moved.
+    /// </summary>
+    public bool KeepOnScreen { get; set; }
     /// <summary>A nested canvas with this on draws (and catches the pointer) by its own <see cref="SortingOrder"/> among the root canvases.</summary>
     public bool OverrideSorting { get; set; }
     /// <summary>Window pixels per UI unit at the last layout (screen-space root canvases).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Rendering;
 
 namespace Platform.UI;
 
@@ -36,6 +37,19 @@ public sealed class UISystem : IEngineSystem
         public float Alpha;
         public bool World;
         public float K;
+        /// <summary>Index into the kept-on-screen children, or -1.</summary>
+        public int Unit;
+    }
+
+    /// <summary>A child of a <see cref="Canvas.KeepOnScreen"/> canvas: drawn together, moved together.</summary>
+    private struct KeepUnit
+    {
+        public Transform Anchor;
+        public float MinX, MinY, MaxX, MaxY;
+        /// <summary>Depths in front of the camera of the corners that give the box's four sides.</summary>
+        public float MinXDepth, MinYDepth, MaxXDepth, MaxYDepth;
+        public bool Any;
+        public bool Behind;
     }
 
     /// <summary>What a parent hands its children during layout.</summary>
@@ -47,6 +61,8 @@ public sealed class UISystem : IEngineSystem
         public Vector2 PxScale;
         public float K;
         public bool World;
+        /// <summary>Each child starts a kept-on-screen unit (the root of such a canvas).</summary>
+        public bool Keep;
     }
 
     private readonly Engine _engine;
@@ -54,6 +70,9 @@ public sealed class UISystem : IEngineSystem
     private readonly List<Batch> _batches = new();
     private readonly List<int> _order = new();
     private readonly List<Node> _nodes = new();
+    private readonly List<KeepUnit> _units = new();
+    /// <summary>The unit of each command this system added to the last draw list, or -1.</summary>
+    private readonly List<int> _commandUnits = new();
     private readonly PointerEvents _pointer;
     private int _canvasSeq;
     private readonly Dictionary<Canvas, int> _canvasSeqs = new();
@@ -129,6 +148,7 @@ public sealed class UISystem : IEngineSystem
         _nodes.Clear();
         _batches.Clear();
         _order.Clear();
+        _units.Clear();
         float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -201,7 +221,7 @@ public sealed class UISystem : IEngineSystem
         {
             var size = rt?.SizeDelta ?? new Vector2(100, 100);
             var pivot = rt?.Pivot ?? new Vector2(0.5f);
-            f = new Frame { Size = size, Pivot = pivot, K = c.WorldUnitsPerPixel, World = true, PxScale = Vector2.One };
+            f = new Frame { Size = size, Pivot = pivot, K = c.WorldUnitsPerPixel, World = true, PxScale = Vector2.One, Keep = c.KeepOnScreen };
             local = new UIRect(-pivot.X * size.X, -pivot.Y * size.Y, (1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y);
             screen = default;
         }
@@ -211,11 +231,11 @@ public sealed class UISystem : IEngineSystem
             rt.WrittenLocal = new Vector2(tr.LocalPosition.X, tr.LocalPosition.Y);
         }
         int batch = AddBatch(c, world);
-        Process(o, in f, local, screen, batch, 1f, isRoot: true);
+        Process(o, in f, local, screen, batch, 1f, isRoot: true, unit: -1);
     }
 
     /// <summary>Handles the components of an object whose rectangle is known, then its children.</summary>
-    private void Process(SceneObject o, in Frame f, UIRect local, UIRect screen, int batch, float alpha, bool isRoot)
+    private void Process(SceneObject o, in Frame f, UIRect local, UIRect screen, int batch, float alpha, bool isRoot, int unit)
     {
         var cs = o.ComponentList;
         for (int i = 0; i < cs.Count; i++)
@@ -242,7 +262,7 @@ public sealed class UISystem : IEngineSystem
                 _nodes.Add(new Node
                 {
                     Graphic = g, Batch = batch, Local = local, Screen = screen, Alpha = alpha,
-                    PixelScale = MathF.Abs(f.PxScale.Y), World = f.World, K = f.K,
+                    PixelScale = MathF.Abs(f.PxScale.Y), World = f.World, K = f.K, Unit = unit,
                 });
         }
         var children = o.Transform.ChildList;
@@ -250,11 +270,17 @@ public sealed class UISystem : IEngineSystem
         {
             var child = children[i].SceneObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            LayoutChild(child, in f, batch, alpha);
+            int childUnit = unit;
+            if (f.Keep)
+            {
+                childUnit = _units.Count;
+                _units.Add(new KeepUnit { Anchor = child.Transform });
+            }
+            LayoutChild(child, in f, batch, alpha, childUnit);
         }
     }
 
-    private void LayoutChild(SceneObject o, in Frame parent, int batch, float alpha)
+    private void LayoutChild(SceneObject o, in Frame parent, int batch, float alpha, int unit)
     {
         var tr = o.Transform;
         var rt = o.GetComponent<RectTransform>();
@@ -304,7 +330,7 @@ public sealed class UISystem : IEngineSystem
             rt.Rect = local;
             rt.ScreenRect = screen;
         }
-        Process(o, in f, local, screen, batch, alpha, isRoot: false);
+        Process(o, in f, local, screen, batch, alpha, isRoot: false, unit);
     }
 
     // ------------------------------------------------------------------ drawing
@@ -314,10 +340,13 @@ public sealed class UISystem : IEngineSystem
     /// contents with the draw commands, back to front. Screen-space rectangles are in window pixels
     /// (origin top-left, y down); world-space ones are centred on the rectangle in UI units, placed by
     /// <see cref="UIDrawCommand.World"/>. Fully transparent graphics and empty texts are left out.
+    /// With <paramref name="view"/>, the camera the world is drawn through, the children of
+    /// <see cref="Canvas.KeepOnScreen"/> canvases are placed whole on that screen.
     /// </summary>
-    public void BuildDrawList(int screenWidth, int screenHeight, List<UIDrawCommand> output)
+    public void BuildDrawList(int screenWidth, int screenHeight, List<UIDrawCommand> output, Camera? view = null)
     {
         output.Clear();
+        _commandUnits.Clear();
         Layout(screenWidth, screenHeight);
         float h = MathF.Max(1, screenHeight);
         for (int oi = 0; oi < _order.Count; oi++)
@@ -371,8 +400,85 @@ public sealed class UISystem : IEngineSystem
                 }
                 else continue;
                 output.Add(cmd);
+                _commandUnits.Add(n.Unit);
             }
         }
+        if (view != null && !view.IsDestroyed && _units.Count > 0) KeepUnitsOnScreen(view, screenWidth, screenHeight, output);
+    }
+
+    /// <summary>
+    /// Moves each kept unit's commands across the view so that the unit's box lies whole on screen
+    /// (see <see cref="Canvas.KeepOnScreen"/>). The box is the projected corners of the unit's drawn
+    /// rectangles. The move is made across the view, where a pixel at a given depth is
+    /// 2 * depth * tan(fov / 2) / height world units.
+    /// </summary>
+    private void KeepUnitsOnScreen(Camera view, int screenWidth, int screenHeight, List<UIDrawCommand> output)
+    {
+        float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
+        for (int i = 0; i < _commandUnits.Count; i++)
+        {
+            int u = _commandUnits[i];
+            if (u < 0) continue;
+            var cmd = output[i];
+            var unit = _units[u];
+            for (int k = 0; k < 4; k++)
+            {
+                float x = (k & 1) == 0 ? cmd.X : cmd.X + cmd.Width;
+                float y = (k & 2) == 0 ? cmd.Y : cmd.Y + cmd.Height;
+                var p = view.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0f), cmd.World), w, h);
+                if (p.Z <= view.NearClip) { unit.Behind = true; continue; }
+                bool first = !unit.Any;
+                unit.Any = true;
+                if (first || p.X < unit.MinX) { unit.MinX = p.X; unit.MinXDepth = p.Z; }
+                if (first || p.X > unit.MaxX) { unit.MaxX = p.X; unit.MaxXDepth = p.Z; }
+                if (first || p.Y < unit.MinY) { unit.MinY = p.Y; unit.MinYDepth = p.Z; }
+                if (first || p.Y > unit.MaxY) { unit.MaxY = p.Y; unit.MaxYDepth = p.Z; }
+            }
+            _units[u] = unit;
+        }
+        var rot = view.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        float tanHalf = MathF.Tan(view.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        for (int u = 0; u < _units.Count; u++)
+        {
+            var unit = _units[u];
+            if (!unit.Any || unit.Behind || unit.Anchor.SceneObject.IsDestroyed) continue;
+            var a = view.WorldToScreenPoint(unit.Anchor.Position, w, h);
+            if (a.Z <= view.NearClip) continue;
+            float dx = ShiftInto(unit.MinX, unit.MaxX, w, a.X);
+            float dy = ShiftInto(unit.MinY, unit.MaxY, h, a.Y);
+            if (dx == 0f && dy == 0f) continue;
+            // a move along the camera's right (or up) keeps every point's depth, so it moves the
+            // corner that binds by exactly dx (dy) pixels when scaled at that corner's depth
+            float xDepth = dx < 0f ? unit.MaxXDepth : unit.MinXDepth;
+            float yDepth = dy < 0f ? unit.MaxYDepth : unit.MinYDepth;
+            float perPixel = 2f * tanHalf / h;
+            // screen y grows downward, the camera's up upward
+            var move = Matrix4x4.CreateTranslation((right * (dx * xDepth) - up * (dy * yDepth)) * perPixel);
+            for (int i = 0; i < _commandUnits.Count; i++)
+            {
+                if (_commandUnits[i] != u) continue;
+                var cmd = output[i];
+                cmd.World *= move;
+                output[i] = cmd;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pixels to move a box [min, max] along one screen axis of <paramref name="size"/> pixels so
+    /// that it lies whole on screen. The screen counts as reaching as far past an edge as the anchor
+    /// lies past it, so the box is whole while the anchor is on screen and slides off with it after,
+    /// with no jump at the edge. A box larger than that span is centred on it.
+    /// </summary>
+    internal static float ShiftInto(float min, float max, float size, float anchor)
+    {
+        float lo = MathF.Min(0f, anchor), hi = MathF.Max(size, anchor);
+        if (max - min >= hi - lo) return (lo + hi - min - max) * 0.5f;
+        if (min < lo) return lo - min;
+        if (max > hi) return hi - max;
+        return 0f;
     }
 
     // ------------------------------------------------------------------ hit test
