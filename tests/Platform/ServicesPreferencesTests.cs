@@ -39,6 +39,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         p.SetInt(key, -42);
         p.SetInt("other", int.MaxValue);
         p.Save();
+        Assert.True(p.Flush());
         var q = new Preferences(_dir, log);
         Assert.Equal(-42, q.GetInt(key));
         Assert.Equal(int.MaxValue, q.GetInt("other"));
@@ -60,6 +61,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         p.DeleteKey("SOUND_ON");
         Assert.False(p.HasKey("SOUND_ON"));
         p.Save();
+        Assert.True(p.Flush());
         Assert.False(new Preferences(_dir, new Log()).HasKey("SOUND_ON"));
     }
 
@@ -91,6 +93,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 10);
         p.Save();
+        Assert.True(p.Flush());
         string good = File.ReadAllText(PrefsPath);
 
         // a save that died before its rename leaves a partial temp file beside the real one
@@ -103,6 +106,7 @@ public sealed class ServicesPreferencesTests : IDisposable
 
         q.SetInt("Coins", 11);
         q.Save();
+        Assert.True(q.Flush());
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal(11, new Preferences(_dir, new Log()).GetInt("Coins"));
     }
@@ -132,6 +136,7 @@ public sealed class ServicesPreferencesTests : IDisposable
 
         p.SetInt("Coins", 3);
         p.Save();
+        Assert.True(p.Flush());
         Assert.Equal(3, new Preferences(_dir, new Log()).GetInt("Coins"));
     }
 
@@ -154,6 +159,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(Path.Combine(blocker, "data"), log);
         p.SetInt("Coins", 5);
         p.Save();
+        Assert.False(p.Flush());
         Assert.Equal(5, p.GetInt("Coins"));
         Assert.True(p.InMemoryOnly);
         var errors = log.Entries.FindAll(e => e.Level == LogLevel.Error);
@@ -161,7 +167,9 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.Contains("kept in memory", errors[0].Message, StringComparison.Ordinal);
 
         File.Delete(blocker); // the folder can be made now: the next save stores everything
+        Assert.True(p.HasUnsavedChanges); // the failed write is still to be made
         p.Save();
+        Assert.True(p.Flush());
         Assert.False(p.InMemoryOnly);
         Assert.Equal(5, new Preferences(Path.Combine(blocker, "data"), new Log()).GetInt("Coins"));
     }
@@ -172,6 +180,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 1);
         p.Save();
+        Assert.True(p.Flush());
         // a folder where the temp file must go makes every write fail, for any user
         Directory.CreateDirectory(PrefsPath + ".tmp");
         var log = new Log();
@@ -179,7 +188,9 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.Equal(1, q.GetInt("Coins"));
         q.SetInt("Coins", 2);
         q.Save();
+        Assert.False(q.Flush());
         q.Save();
+        Assert.False(q.Flush());
         Assert.Equal(2, q.GetInt("Coins"));
         Assert.True(q.InMemoryOnly);
         Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Error)); // one line, not one per save
@@ -187,6 +198,7 @@ public sealed class ServicesPreferencesTests : IDisposable
 
         Directory.Delete(PrefsPath + ".tmp");
         q.Save();
+        Assert.True(q.Flush());
         Assert.False(q.InMemoryOnly);
         Assert.Equal(2, new Preferences(_dir, new Log()).GetInt("Coins"));
     }
@@ -237,6 +249,7 @@ public sealed class ServicesPreferencesTests : IDisposable
                 Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("leaves the file untouched", StringComparison.Ordinal));
                 p.SetInt("Coins", 4);
                 p.Save(); // never over a file it could not read
+                Assert.True(p.Flush());
             }
             Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
             Assert.Equal(damaged, File.ReadAllText(PrefsPath));
@@ -250,10 +263,11 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 250);
         p.Save();
+        Assert.True(p.Flush());
         string saved = File.ReadAllText(PrefsPath);
 
         var log = new Log();
-        var q = new Preferences(_dir, log, _ => throw new UnauthorizedAccessException("Access to the path is denied."));
+        var q = new Preferences(_dir, log, _ => new BoundedFileResult(BoundedFileStatus.Unreadable, "", "it cannot be read (Access to the path is denied.)"));
         Assert.True(q.InMemoryOnly);
         Assert.Equal(0, q.GetInt("Coins"));
         var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
@@ -261,6 +275,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.DoesNotContain("damaged", error.Message, StringComparison.Ordinal);
         q.SetInt("Coins", 1);
         q.Save();
+        Assert.True(q.Flush());
         Assert.Equal(saved, File.ReadAllText(PrefsPath));
         Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
 
@@ -300,6 +315,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 1);
         p.Save();
+        Assert.True(p.Flush());
         Assert.True(p.LastSaveSynced);
         Assert.False(Preferences.SyncDirectory(Path.Combine(_dir, "missing")));
     }
