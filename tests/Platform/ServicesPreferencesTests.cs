@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Platform;
 using Platform.Services;
 
@@ -318,5 +320,119 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.True(p.Flush());
         Assert.True(p.LastSaveSynced);
         Assert.False(Preferences.SyncDirectory(Path.Combine(_dir, "missing")));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_accepted()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("# HoleArena preferences 1\nCoins=12\n# end 1\n")]);
+        var log = new Log();
+        var p = new Preferences(_dir, log);
+        Assert.Equal(12, p.GetInt("Coins"));
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void Save_returns_while_the_disk_is_busy_and_the_newest_values_are_written_next()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var disk = new ManualResetEventSlim();
+        int writes = 0;
+        var log = new Log();
+        var p = new Preferences(_dir, log);
+        p.BeforeWrite = () =>
+        {
+            Interlocked.Increment(ref writes);
+            entered.Set();
+            disk.Wait(TimeSpan.FromSeconds(20)); // a disk that does not answer until the test lets it
+        };
+        p.SetInt("Coins", 1);
+        p.Save();
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+        // the writer is stuck on the first save: the next ones return at once and only the newest waits
+        for (int coins = 2; coins <= 20; coins++)
+        {
+            p.SetInt("Coins", coins);
+            p.Save();
+        }
+        Assert.Equal(20, p.SaveGeneration);
+        Assert.False(p.HasUnsavedChanges);
+        Assert.Equal(0, p.DurableGeneration);
+        Assert.False(p.Flush(TimeSpan.FromMilliseconds(50)));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("'" + PrefsPath + "' is still being written", warning.Message, StringComparison.Ordinal);
+
+        disk.Set();
+        Assert.True(p.Flush());
+        Assert.Equal(20, p.DurableGeneration);
+        Assert.Equal(2, writes); // the first save, then the newest: saves 2 to 19 were never written
+        Assert.Equal(20, new Preferences(_dir, new Log()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_save_allocates_nothing_once_the_store_is_warm()
+    {
+        var p = new Preferences(_dir, new Log());
+        for (int i = 0; i < 20; i++) p.SetInt("key " + i, i);
+        for (int i = 0; i < 5; i++)
+        {
+            p.SetInt("Coins", i);
+            p.Save();
+            Assert.True(p.Flush());
+        }
+        int coins = 100;
+        NoAllocation.Assert(() => { p.SetInt("Coins", ++coins); p.Save(); }, "a save");
+        Assert.True(p.Flush());
+        Assert.Equal(coins, new Preferences(_dir, new Log()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_saver_killed_at_random_moments_leaves_a_whole_file_holding_at_least_the_last_save_reported_on_disk()
+    {
+        var random = new Random(7);
+        for (int round = 1; round <= 4; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tests.dll"));
+            psi.ArgumentList.Add(ChildProcessMain.PreferencesSaver);
+            psi.ArgumentList.Add(_dir);
+            psi.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
+            long reported = 0;
+            using var started = new ManualResetEventSlim();
+            using var child = new Process { StartInfo = psi };
+            child.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == "saving") started.Set();
+                else if (e.Data != null && e.Data.StartsWith("durable ", StringComparison.Ordinal))
+                    Volatile.Write(ref reported, long.Parse(e.Data.AsSpan(8), CultureInfo.InvariantCulture));
+            };
+            child.Start();
+            child.BeginOutputReadLine();
+            _ = child.StandardError.ReadToEndAsync();
+            try
+            {
+                Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the child did not start");
+                // on a loaded machine the writer may be slow to get going: kill it only once this
+                // round has a save on disk, so every round interrupts a writer at work
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (Volatile.Read(ref reported) == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+                Assert.NotEqual(0, Volatile.Read(ref reported));
+                Thread.Sleep(random.Next(5, 150));
+            }
+            finally
+            {
+                child.Kill();
+                child.WaitForExit(); // also waits for the last lines read from its output
+            }
+
+            var log = new Log();
+            var p = new Preferences(_dir, log);
+            Assert.Empty(log.Entries); // neither damaged nor empty
+            Assert.Equal(round, p.GetInt("round"));
+            Assert.True(p.GetInt("n") >= Volatile.Read(ref reported), $"round {round}: the file holds save {p.GetInt("n")}, the writer had reported save {reported} on disk");
+            for (int k = 0; k < ChildProcessMain.PreferencesPadding; k++)
+                Assert.Equal(k, p.GetInt("padding entry " + k.ToString(CultureInfo.InvariantCulture) + new string('p', 40), -1));
+        }
     }
 }
