@@ -57,8 +57,8 @@ public sealed class StageBench : IBenchmark
             withData = Measure(objects, frames, data.FullName, out _, out int swallowedWithData, out p99WithData, out maxWithData, out double allocWithData, out save);
             Console.WriteLine(string.Format(inv, "stage with a data folder: median {0:0.000} ms, p99 {1:0.000} ms, max {2:0.000} ms ({3:0.00}x, {4:0.00}x, {5:0.00}x of the run without), {6:0.0} B/frame, swallowed {7}",
                 withData, p99WithData, maxWithData, withData / main, p99WithData / p99, maxWithData / max, allocWithData, swallowedWithData));
-            Console.WriteLine(string.Format(inv, "stage preferences save on the main thread ({0} saves, one a frame): median {1:0.0000} ms, p99 {2:0.0000} ms, max {3:0.0000} ms",
-                save.Count, save.Median, save.P99, save.Max));
+            Console.WriteLine(string.Format(inv, "stage preferences save on the main thread ({0} saves, one a frame): median {1:0.0000} ms, p99 {2:0.0000} ms, max {3:0.0000} ms; on disk after p99 {4:0.0} ms, max {5:0.0} ms",
+                save.Count, save.Median, save.P99, save.Max, save.DiskP99, save.DiskMax));
         }
         finally { data.Delete(recursive: true); }
         double big = Measure(bigObjects, frames, null, out int placedBig, out int swallowedBig, out double p99Big, out _, out _, out _);
@@ -78,8 +78,8 @@ public sealed class StageBench : IBenchmark
             window += string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000},\"window_render_alloc_bytes_per_frame\":{2:0.0}", r.Median, r.P99, r.RenderAlloc);
         }
         Console.WriteLine(string.Format(inv,
-            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"frame_ms_max\":{8:0.000},\"median_with_data\":{9:0.000},\"p99_with_data\":{10:0.000},\"max_with_data\":{11:0.000},\"save_ms_p99\":{12:0.0000},\"save_ms_max\":{13:0.0000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000},\"objects_10k_active_swallowable\":{7}{6}}}",
-            main, p99, allocPerFrame, placed, swallowed, big, window, placedBig, max, withData, p99WithData, maxWithData, save.P99, save.Max));
+            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"frame_ms_max\":{8:0.000},\"median_with_data\":{9:0.000},\"p99_with_data\":{10:0.000},\"max_with_data\":{11:0.000},\"save_ms_p99\":{12:0.0000},\"save_ms_max\":{13:0.0000},\"save_to_disk_ms_p99\":{14:0.0},\"save_to_disk_ms_max\":{15:0.0},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000},\"objects_10k_active_swallowable\":{7}{6}}}",
+            main, p99, allocPerFrame, placed, swallowed, big, window, placedBig, max, withData, p99WithData, maxWithData, save.P99, save.Max, save.DiskP99, save.DiskMax));
         return 0;
     }
 
@@ -234,7 +234,11 @@ public sealed class StageBench : IBenchmark
     }
 
     /// <summary>The main thread's cost of one preferences save, in milliseconds.</summary>
-    private readonly record struct SaveCost(int Count, double Median, double P99, double Max);
+    /// <summary>
+    /// The main thread's cost of one preferences save, in milliseconds, and how long until the save was
+    /// on disk (its own write or a newer one's: the time a kill could have cost it).
+    /// </summary>
+    private readonly record struct SaveCost(int Count, double Median, double P99, double Max, double DiskP99, double DiskMax);
 
     private const int SaveTimingFrames = 1200;
 
@@ -265,6 +269,11 @@ public sealed class StageBench : IBenchmark
         var times = new double[frames];
         long allocated = 0;
         var sw = new Stopwatch();
+        // the engines of earlier runs are garbage now: collect them here, or a full collection of
+        // their heap lands in one frame of this run (a 20 to 40 ms frame that is not this run's own)
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         for (int i = 0; i < frames; i++)
         {
             bot.Steer(engine);
@@ -283,19 +292,43 @@ public sealed class StageBench : IBenchmark
         save = default;
         if (dataDirectory != null)
         {
+            var prefs = engine.Prefs;
             var saves = new double[SaveTimingFrames];
+            var generation = new long[SaveTimingFrames];
+            var savedAt = new long[SaveTimingFrames];
+            var toDisk = new double[SaveTimingFrames];
+            int onDisk = 0;
             for (int i = 0; i < saves.Length; i++)
             {
                 bot.Steer(engine);
                 host.Step();
-                engine.Prefs.SetInt("bench_save", i);
+                prefs.SetInt("bench_save", i);
                 sw.Restart();
-                engine.Prefs.Save();
+                prefs.Save();
                 sw.Stop();
                 saves[i] = sw.Elapsed.TotalMilliseconds;
+                generation[i] = prefs.SaveGeneration;
+                savedAt[i] = Stopwatch.GetTimestamp();
+                onDisk = Reached(prefs.DurableGeneration, onDisk, i + 1);
+            }
+            prefs.Flush();
+            onDisk = Reached(prefs.DurableGeneration, onDisk, saves.Length);
+
+            // the saves up to count whose generation the disk has reached get their time to disk
+            int Reached(long durable, int from, int count)
+            {
+                long now = Stopwatch.GetTimestamp();
+                while (from < count && generation[from] <= durable)
+                {
+                    toDisk[from] = Stopwatch.GetElapsedTime(savedAt[from], now).TotalMilliseconds;
+                    from++;
+                }
+                return from;
             }
             Array.Sort(saves);
-            save = new SaveCost(saves.Length, saves[saves.Length / 2], saves[Math.Min(saves.Length - 1, (int)(saves.Length * 0.99))], saves[^1]);
+            Array.Sort(toDisk, 0, onDisk);
+            save = new SaveCost(saves.Length, saves[saves.Length / 2], saves[Math.Min(saves.Length - 1, (int)(saves.Length * 0.99))], saves[^1],
+                onDisk == 0 ? double.NaN : toDisk[Math.Min(onDisk - 1, (int)(onDisk * 0.99))], onDisk == 0 ? double.NaN : toDisk[onDisk - 1]);
         }
         engine.Shutdown();
         return times[times.Length / 2];
