@@ -12,7 +12,11 @@ namespace Bench;
 /// <summary>
 /// The hole game's stage, headless, driven by the steering bot: frame time (median, p99) and managed
 /// allocation per frame over 3,600 frames of the full map, then the median with 10,000 objects.
-/// Only the engine's frame is timed; the bot steers between frames. Then the same stage in the window
+/// Only the engine's frame is timed; the bot steers between frames. The full map runs twice: with no
+/// data folder (nothing persists) and with a real one in a temporary folder (the preferences file the
+/// game saves after every coin, the analytics files), so a frame that waits for the disk shows; after
+/// the second run the main thread's preferences save is timed on its own, once a frame, between
+/// frames of the same stage. Then the same stage in the window
 /// host under Xvfb at 540x960, frame rate uncapped, the bot steering: whole window frames (input, engine
 /// frame, drawing, buffer swap) in a child process, so a native crash cannot take the benchmark down.
 /// Between the two, the render list alone (the CPU side of a drawn frame: culling and batching) is
@@ -39,12 +43,27 @@ public sealed class StageBench : IBenchmark
             else if (args[i] == "--objects-10k") bigObjects = int.Parse(args[++i], CultureInfo.InvariantCulture);
         }
 
-        var main = Measure(objects, frames, out int placed, out int swallowed, out double p99, out double allocPerFrame);
-        Console.WriteLine($"stage: {placed} objects, {frames} frames: median {main:0.000} ms, p99 {p99:0.000} ms, {allocPerFrame:0.0} B/frame, swallowed {swallowed}");
-        double big = Measure(bigObjects, frames, out int placedBig, out int swallowedBig, out double p99Big, out _);
+        var inv = CultureInfo.InvariantCulture;
+        // an untimed first run: the frame's code reaches its optimised form (tiered compilation),
+        // so the runs compared below all start warm, whichever comes first
+        Measure(objects, Math.Min(frames, 1500), null, out _, out _, out _, out _, out _, out _);
+        var main = Measure(objects, frames, null, out int placed, out int swallowed, out double p99, out double max, out double allocPerFrame, out _);
+        Console.WriteLine($"stage: {placed} objects, {frames} frames: median {main:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {allocPerFrame:0.0} B/frame, swallowed {swallowed}");
+        var data = Directory.CreateTempSubdirectory("holearena-stage-bench-");
+        double withData, p99WithData, maxWithData;
+        SaveCost save;
+        try
+        {
+            withData = Measure(objects, frames, data.FullName, out _, out int swallowedWithData, out p99WithData, out maxWithData, out double allocWithData, out save);
+            Console.WriteLine(string.Format(inv, "stage with a data folder: median {0:0.000} ms, p99 {1:0.000} ms, max {2:0.000} ms ({3:0.00}x, {4:0.00}x, {5:0.00}x of the run without), {6:0.0} B/frame, swallowed {7}",
+                withData, p99WithData, maxWithData, withData / main, p99WithData / p99, maxWithData / max, allocWithData, swallowedWithData));
+            Console.WriteLine(string.Format(inv, "stage preferences save on the main thread ({0} saves, one a frame): median {1:0.0000} ms, p99 {2:0.0000} ms, max {3:0.0000} ms; on disk after p99 {4:0.0} ms, max {5:0.0} ms",
+                save.Count, save.Median, save.P99, save.Max, save.DiskP99, save.DiskMax));
+        }
+        finally { data.Delete(recursive: true); }
+        double big = Measure(bigObjects, frames, null, out int placedBig, out int swallowedBig, out double p99Big, out _, out _, out _);
         Console.WriteLine($"stage: {placedBig} objects active and swallowable: median {big:0.000} ms, p99 {p99Big:0.000} ms, swallowed {swallowedBig}");
 
-        var inv = CultureInfo.InvariantCulture;
         var (listMedian, listP99, listDrawn, listVisited, listRenderers) = MeasureRenderList(objects, 1200);
         Console.WriteLine(string.Format(inv, "stage render list 540x960 (headless): median {0:0.000} ms, p99 {1:0.000} ms; {2} objects drawn, {3} of {4} renderers visited (medians)",
             listMedian, listP99, listDrawn, listVisited, listRenderers));
@@ -59,8 +78,8 @@ public sealed class StageBench : IBenchmark
             window += string.Format(inv, ",\"window_frame_ms_median\":{0:0.000},\"window_frame_ms_p99\":{1:0.000},\"window_render_alloc_bytes_per_frame\":{2:0.0}", r.Median, r.P99, r.RenderAlloc);
         }
         Console.WriteLine(string.Format(inv,
-            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000},\"objects_10k_active_swallowable\":{7}{6}}}",
-            main, p99, allocPerFrame, placed, swallowed, big, window, placedBig));
+            "{{\"name\":\"stage\",\"frame_ms_median\":{0:0.000},\"frame_ms_p99\":{1:0.000},\"frame_ms_max\":{8:0.000},\"median_with_data\":{9:0.000},\"p99_with_data\":{10:0.000},\"max_with_data\":{11:0.000},\"save_ms_p99\":{12:0.0000},\"save_ms_max\":{13:0.0000},\"save_to_disk_ms_p99\":{14:0.0},\"save_to_disk_ms_max\":{15:0.0},\"alloc_bytes_per_frame\":{2:0.0},\"objects\":{3},\"swallowed\":{4},\"frame_ms_median_10k\":{5:0.000},\"objects_10k_active_swallowable\":{7}{6}}}",
+            main, p99, allocPerFrame, placed, swallowed, big, window, placedBig, max, withData, p99WithData, maxWithData, save.P99, save.Max, save.DiskP99, save.DiskMax));
         return 0;
     }
 
@@ -214,10 +233,25 @@ public sealed class StageBench : IBenchmark
         public bool Capture(string path) => Inner.Capture(path);
     }
 
-    private static double Measure(int objectCount, int frames, out int placed, out int swallowed, out double p99, out double allocPerFrame)
+    /// <summary>The main thread's cost of one preferences save, in milliseconds.</summary>
+    /// <summary>
+    /// The main thread's cost of one preferences save, in milliseconds, and how long until the save was
+    /// on disk (its own write or a newer one's: the time a kill could have cost it).
+    /// </summary>
+    private readonly record struct SaveCost(int Count, double Median, double P99, double Max, double DiskP99, double DiskMax);
+
+    private const int SaveTimingFrames = 1200;
+
+    /// <summary>
+    /// Frame times of the stage; with <paramref name="dataDirectory"/> the engine persists there, and
+    /// afterwards <paramref name="save"/> times a preferences save made between frames, one a frame
+    /// (the engine's own frames stay untimed then).
+    /// </summary>
+    private static double Measure(int objectCount, int frames, string? dataDirectory, out int placed, out int swallowed, out double p99, out double max,
+        out double allocPerFrame, out SaveCost save)
     {
         ClearInstances();
-        var engine = new Engine(new EngineOptions { Headless = true, Seed = 1 });
+        var engine = new Engine(new EngineOptions { Headless = true, Seed = 1, DataDirectory = dataDirectory });
         engine.Scenes.Register("Splash", _ => { });
         engine.Scenes.Register("MainMenu", _ => { });
         GamePlaySceneParts? built = null;
@@ -235,6 +269,11 @@ public sealed class StageBench : IBenchmark
         var times = new double[frames];
         long allocated = 0;
         var sw = new Stopwatch();
+        // the engines of earlier runs are garbage now: collect them here, or a full collection of
+        // their heap lands in one frame of this run (a 20 to 40 ms frame that is not this run's own)
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         for (int i = 0; i < frames; i++)
         {
             bot.Steer(engine);
@@ -248,7 +287,50 @@ public sealed class StageBench : IBenchmark
         swallowed = parts.Hole.Hole.KillCount;
         Array.Sort(times);
         p99 = times[Math.Min(times.Length - 1, (int)(times.Length * 0.99))];
+        max = times[^1];
         allocPerFrame = (double)allocated / frames;
+        save = default;
+        if (dataDirectory != null)
+        {
+            var prefs = engine.Prefs;
+            var saves = new double[SaveTimingFrames];
+            var generation = new long[SaveTimingFrames];
+            var savedAt = new long[SaveTimingFrames];
+            var toDisk = new double[SaveTimingFrames];
+            int onDisk = 0;
+            for (int i = 0; i < saves.Length; i++)
+            {
+                bot.Steer(engine);
+                host.Step();
+                prefs.SetInt("bench_save", i);
+                sw.Restart();
+                prefs.Save();
+                sw.Stop();
+                saves[i] = sw.Elapsed.TotalMilliseconds;
+                generation[i] = prefs.SaveGeneration;
+                savedAt[i] = Stopwatch.GetTimestamp();
+                onDisk = Reached(prefs.DurableGeneration, onDisk, i + 1);
+            }
+            prefs.Flush();
+            onDisk = Reached(prefs.DurableGeneration, onDisk, saves.Length);
+
+            // the saves up to count whose generation the disk has reached get their time to disk
+            int Reached(long durable, int from, int count)
+            {
+                long now = Stopwatch.GetTimestamp();
+                while (from < count && generation[from] <= durable)
+                {
+                    toDisk[from] = Stopwatch.GetElapsedTime(savedAt[from], now).TotalMilliseconds;
+                    from++;
+                }
+                return from;
+            }
+            Array.Sort(saves);
+            Array.Sort(toDisk, 0, onDisk);
+            save = new SaveCost(saves.Length, saves[saves.Length / 2], saves[Math.Min(saves.Length - 1, (int)(saves.Length * 0.99))], saves[^1],
+                onDisk == 0 ? double.NaN : toDisk[Math.Min(onDisk - 1, (int)(onDisk * 0.99))], onDisk == 0 ? double.NaN : toDisk[onDisk - 1]);
+        }
+        engine.Shutdown();
         return times[times.Length / 2];
     }
 

@@ -1,13 +1,15 @@
 using System.Text.Json;
 using Platform;
+using Platform.Services;
 
 namespace HoleArena.Frontend;
 
 /// <summary>
 /// The four outbound addresses of the front end, read from one configuration file of the game
-/// (assets/links.json). A missing file, a file that is not a JSON object, or an entry that is
-/// missing or not text falls back to the built-in address, with a warning in the log. The
-/// addresses are not checked here: the platform's opener refuses anything but http and https.
+/// (assets/links.json). A missing file, one that is not a regular file or is too large, a file that
+/// is not a JSON object, or an entry that is missing or not text falls back to the built-in address,
+/// with a warning in the log. The addresses are not checked here: the platform's opener refuses
+/// anything but http and https.
 /// </summary>
 public sealed record FrontendLinks(string GameStorePage, string DeveloperStorePage, string MenuPrivacyPage, string SplashPrivacyPage)
 {
@@ -23,19 +25,19 @@ public sealed record FrontendLinks(string GameStorePage, string DeveloperStorePa
     /// <summary>The configuration file shipped with the game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", FileName);
 
-    /// <summary>Reads the addresses from <paramref name="path"/>; never throws.</summary>
+    /// <summary>Larger files are not read: four addresses take a few hundred bytes.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>Reads the addresses from <paramref name="path"/> (a regular file of at most <see cref="MaxFileBytes"/>); never throws.</summary>
     public static FrontendLinks Load(string path, Log log)
     {
-        string text;
-        try
+        var read = BoundedFile.ReadText(path, MaxFileBytes);
+        if (!read.IsRead)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warning($"Links: '{path}' cannot be read ({ex.Message}); the built-in addresses are used.");
+            log.Warning($"Links: '{path}' cannot be read ({read.Reason}); the built-in addresses are used.");
             return Defaults;
         }
+        string text = read.Text;
         JsonDocument doc;
         try
         {

@@ -11,14 +11,43 @@ public static class ChildProcessMain
 {
     public const string JsonLinesWriter = "sdk-jsonl-writer";
     public const string WindowAds = "sdk-window-ads";
+    public const string PreferencesSaver = "prefs-saver";
+
+    /// <summary>How many padding entries <see cref="PreferencesSaver"/> keeps beside its counter.</summary>
+    public const int PreferencesPadding = 200;
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == JsonLinesWriter) return WriteForever(args[1]);
         if (args.Length == 2 && args[0] == WindowAds) return Platform.SdkWindowScript.Run(args[1]);
+        if (args.Length == 3 && args[0] == PreferencesSaver) return SaveForever(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length >= 1 && args[0] == Game.StagePacingRun.Command) return Game.StagePacingRun.Run(args);
-        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, or Tests.dll " + Game.StagePacingRun.Command + " SEED STAGE");
+        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, Tests.dll " + PreferencesSaver + " FOLDER ROUND, or Tests.dll "
+            + Game.StagePacingRun.Command + " SEED STAGE");
         return 2;
+    }
+
+    /// <summary>
+    /// Saves the preferences as fast as it can until killed: the counter "n" holds the save's number
+    /// (its generation), "round" the round, beside padding that makes the file some kilobytes long.
+    /// Prints "saving" once, then "durable N" whenever the writer reports a newer save on disk.
+    /// </summary>
+    private static int SaveForever(string folder, int round)
+    {
+        var prefs = new global::Platform.Services.Preferences(folder, new Log());
+        for (int k = 0; k < PreferencesPadding; k++) prefs.SetInt("padding entry " + k.ToString(System.Globalization.CultureInfo.InvariantCulture) + new string('p', 40), k);
+        prefs.SetInt("round", round);
+        Console.WriteLine("saving");
+        long reported = 0;
+        for (int i = 1; ; i++)
+        {
+            prefs.SetInt("n", i);
+            prefs.Save(); // its generation is i
+            long durable = prefs.DurableGeneration;
+            if (durable == reported) continue;
+            reported = durable;
+            Console.WriteLine("durable " + durable.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>Appends analytics and attribution records as fast as it can until killed.</summary>

@@ -59,7 +59,8 @@ public sealed class Engine
     /// <summary>
     /// Ends the run: every object leaves with its disable and destroy callbacks (kept ones too), the
     /// preferences store writes itself out (values set without an explicit save reach storage here)
-    /// and the log file is closed. Hosts call it once, after their last frame.
+    /// and its writer is waited for (bounded: a disk that does not answer is logged), and the log file
+    /// is closed. Hosts call it once, after their last frame (a deferred quit ends up here too).
     /// </summary>
     public void Shutdown()
     {
@@ -72,6 +73,7 @@ public sealed class Engine
         Routines.Clear();
         DelayedCalls.Clear();
         Prefs.Save();
+        Prefs.Flush();
         Sdk.Shutdown();
         if (_logFile != null)
         {
@@ -362,7 +364,8 @@ public sealed class Engine
     /// <summary>
     /// Reports a change of application focus to every enabled component that listens for it. A call
     /// that repeats the current state raises nothing: the application starts focused, so a host that
-    /// reports focus at launch raises no gain. A loss writes unsaved preference values out.
+    /// reports focus at launch raises no gain. A loss writes unsaved preference values out and waits
+    /// (bounded) until the preferences writer has stored them.
     /// </summary>
     public void SetFocus(bool hasFocus)
     {
@@ -372,7 +375,11 @@ public sealed class Engine
         Lifecycle.RaiseFocus(hasFocus);
         // the game may not come back (a phone kills a game in the background): values set without
         // an explicit save, also those set by the focus handlers just now, reach storage here
-        if (!hasFocus) Prefs.SaveIfChanged();
+        if (!hasFocus)
+        {
+            Prefs.SaveIfChanged();
+            Prefs.Flush();
+        }
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> real seconds. Input must be sampled into <see cref="Input"/> first.</summary>

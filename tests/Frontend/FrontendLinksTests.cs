@@ -21,6 +21,22 @@ public class FrontendLinksTests
         dir.Delete(true);
     }
 
+    public static IEnumerable<object[]> SpecialKinds() => Tests.Platform.SpecialFiles.Kinds.Select(k => new object[] { k });
+
+    [Theory]
+    [MemberData(nameof(SpecialKinds))]
+    public void A_fifo_or_a_device_in_place_of_the_file_is_refused_at_once_and_the_built_in_addresses_stay(string kind)
+    {
+        if (!Tests.Platform.SpecialFiles.Available) return;
+        var dir = Directory.CreateTempSubdirectory("links");
+        var path = Path.Combine(dir.FullName, FrontendLinks.FileName);
+        Tests.Platform.SpecialFiles.Make(kind, path);
+        var log = new Log();
+        Assert.Equal(FrontendLinks.Defaults, Tests.Platform.SpecialFiles.Within(() => FrontendLinks.Load(path, log), "the link list's reader"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'" + path + "'") && e.Message.Contains("not a regular file"));
+        dir.Delete(true);
+    }
+
     [Fact]
     public void Entries_missing_or_not_text_fall_back_one_by_one()
     {

@@ -70,7 +70,7 @@ public sealed class KitPersistentCountsTests : IDisposable
     }
 
     [Fact]
-    public void Every_change_is_on_disk_before_the_call_returns()
+    public void Every_change_is_saved_before_the_call_returns_and_reaches_the_disk()
     {
         string dir = Path.Combine(Path.GetTempPath(), "kit-counts-" + Guid.NewGuid().ToString("N"));
         try
@@ -80,8 +80,13 @@ public sealed class KitPersistentCountsTests : IDisposable
             var m = PlayerPrefManager.In(e);
             int OnDisk(string key) => new Preferences(dir, new Log()).GetInt(key, 0);
             m.SetGameCoins(5);
+            Assert.Equal(1, e.Prefs.SaveGeneration);
+            Assert.False(e.Prefs.HasUnsavedChanges);
+            Assert.True(e.Prefs.Flush());
             Assert.Equal(5, OnDisk("Coins"));
             m.SetGameReward(1, 2, 3);
+            Assert.Equal(4, e.Prefs.SaveGeneration); // one save for each of the three counts
+            Assert.True(e.Prefs.Flush());
             Assert.Equal((6, 2, 3), (OnDisk("Coins"), OnDisk("Diamonds"), OnDisk("Gems")));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }

@@ -77,6 +77,48 @@ public class SdkFilesTests
     }
 
     [Fact]
+    public void A_torn_line_is_cut_at_the_engines_start_before_any_record_is_written()
+    {
+        var dir = TempDir();
+        try
+        {
+            var analytics = Path.Combine(dir, SandboxAnalytics.FileName);
+            var attribution = Path.Combine(dir, SandboxAttribution.FileName);
+            File.WriteAllText(analytics, "{\"name\":\"a\"}\n{\"name\":\"b\",\"par");
+            File.WriteAllText(attribution, "{\"network\":\"n\"}\n{\"netw");
+            var engine = new Engine(new EngineOptions { Headless = true, DataDirectory = dir });
+            // nothing logged an event yet, and no sandbox service was made
+            Assert.Equal("{\"name\":\"a\"}\n", File.ReadAllText(analytics));
+            Assert.Equal("{\"network\":\"n\"}\n", File.ReadAllText(attribution));
+            Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith(SandboxAnalytics.FileName, StringComparison.Ordinal));
+            Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith(SandboxAttribution.FileName, StringComparison.Ordinal));
+            engine.Shutdown();
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_a_record_file_drops_the_records_and_never_blocks_the_game()
+    {
+        if (!SpecialFiles.Available) return;
+        var dir = TempDir();
+        try
+        {
+            SpecialFiles.Make("fifo", Path.Combine(dir, SandboxAnalytics.FileName));
+            var log = new Log();
+            SpecialFiles.Within(() =>
+            {
+                using var a = new SandboxAnalytics(dir, log);
+                // far more than a pipe holds: a writer that took the FIFO would stop here for good
+                for (int i = 0; i < 2000; i++) a.LogEvent("e", new AnalyticsParameter("pad", new string('x', 100)));
+                return 0;
+            }, "logging events");
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not a regular file", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Without_a_data_folder_or_with_an_unwritable_one_records_are_dropped_and_nothing_throws()
     {
         var a = new SandboxAnalytics(null, new Log());

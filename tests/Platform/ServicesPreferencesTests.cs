@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Platform;
 using Platform.Services;
 
@@ -39,6 +41,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         p.SetInt(key, -42);
         p.SetInt("other", int.MaxValue);
         p.Save();
+        Assert.True(p.Flush());
         var q = new Preferences(_dir, log);
         Assert.Equal(-42, q.GetInt(key));
         Assert.Equal(int.MaxValue, q.GetInt("other"));
@@ -60,6 +63,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         p.DeleteKey("SOUND_ON");
         Assert.False(p.HasKey("SOUND_ON"));
         p.Save();
+        Assert.True(p.Flush());
         Assert.False(new Preferences(_dir, new Log()).HasKey("SOUND_ON"));
     }
 
@@ -91,6 +95,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 10);
         p.Save();
+        Assert.True(p.Flush());
         string good = File.ReadAllText(PrefsPath);
 
         // a save that died before its rename leaves a partial temp file beside the real one
@@ -103,6 +108,7 @@ public sealed class ServicesPreferencesTests : IDisposable
 
         q.SetInt("Coins", 11);
         q.Save();
+        Assert.True(q.Flush());
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal(11, new Preferences(_dir, new Log()).GetInt("Coins"));
     }
@@ -132,6 +138,7 @@ public sealed class ServicesPreferencesTests : IDisposable
 
         p.SetInt("Coins", 3);
         p.Save();
+        Assert.True(p.Flush());
         Assert.Equal(3, new Preferences(_dir, new Log()).GetInt("Coins"));
     }
 
@@ -154,6 +161,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(Path.Combine(blocker, "data"), log);
         p.SetInt("Coins", 5);
         p.Save();
+        Assert.False(p.Flush());
         Assert.Equal(5, p.GetInt("Coins"));
         Assert.True(p.InMemoryOnly);
         var errors = log.Entries.FindAll(e => e.Level == LogLevel.Error);
@@ -161,7 +169,9 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.Contains("kept in memory", errors[0].Message, StringComparison.Ordinal);
 
         File.Delete(blocker); // the folder can be made now: the next save stores everything
+        Assert.True(p.HasUnsavedChanges); // the failed write is still to be made
         p.Save();
+        Assert.True(p.Flush());
         Assert.False(p.InMemoryOnly);
         Assert.Equal(5, new Preferences(Path.Combine(blocker, "data"), new Log()).GetInt("Coins"));
     }
@@ -172,6 +182,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 1);
         p.Save();
+        Assert.True(p.Flush());
         // a folder where the temp file must go makes every write fail, for any user
         Directory.CreateDirectory(PrefsPath + ".tmp");
         var log = new Log();
@@ -179,7 +190,9 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.Equal(1, q.GetInt("Coins"));
         q.SetInt("Coins", 2);
         q.Save();
+        Assert.False(q.Flush());
         q.Save();
+        Assert.False(q.Flush());
         Assert.Equal(2, q.GetInt("Coins"));
         Assert.True(q.InMemoryOnly);
         Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Error)); // one line, not one per save
@@ -187,6 +200,7 @@ public sealed class ServicesPreferencesTests : IDisposable
 
         Directory.Delete(PrefsPath + ".tmp");
         q.Save();
+        Assert.True(q.Flush());
         Assert.False(q.InMemoryOnly);
         Assert.Equal(2, new Preferences(_dir, new Log()).GetInt("Coins"));
     }
@@ -237,6 +251,7 @@ public sealed class ServicesPreferencesTests : IDisposable
                 Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("leaves the file untouched", StringComparison.Ordinal));
                 p.SetInt("Coins", 4);
                 p.Save(); // never over a file it could not read
+                Assert.True(p.Flush());
             }
             Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
             Assert.Equal(damaged, File.ReadAllText(PrefsPath));
@@ -250,10 +265,11 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 250);
         p.Save();
+        Assert.True(p.Flush());
         string saved = File.ReadAllText(PrefsPath);
 
         var log = new Log();
-        var q = new Preferences(_dir, log, _ => throw new UnauthorizedAccessException("Access to the path is denied."));
+        var q = new Preferences(_dir, log, _ => new BoundedFileResult(BoundedFileStatus.Unreadable, "", "it cannot be read (Access to the path is denied.)"));
         Assert.True(q.InMemoryOnly);
         Assert.Equal(0, q.GetInt("Coins"));
         var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
@@ -261,6 +277,7 @@ public sealed class ServicesPreferencesTests : IDisposable
         Assert.DoesNotContain("damaged", error.Message, StringComparison.Ordinal);
         q.SetInt("Coins", 1);
         q.Save();
+        Assert.True(q.Flush());
         Assert.Equal(saved, File.ReadAllText(PrefsPath));
         Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
 
@@ -300,7 +317,122 @@ public sealed class ServicesPreferencesTests : IDisposable
         var p = new Preferences(_dir, new Log());
         p.SetInt("Coins", 1);
         p.Save();
+        Assert.True(p.Flush());
         Assert.True(p.LastSaveSynced);
         Assert.False(Preferences.SyncDirectory(Path.Combine(_dir, "missing")));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_accepted()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("# HoleArena preferences 1\nCoins=12\n# end 1\n")]);
+        var log = new Log();
+        var p = new Preferences(_dir, log);
+        Assert.Equal(12, p.GetInt("Coins"));
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(_dir, Preferences.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void Save_returns_while_the_disk_is_busy_and_the_newest_values_are_written_next()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var disk = new ManualResetEventSlim();
+        int writes = 0;
+        var log = new Log();
+        var p = new Preferences(_dir, log);
+        p.BeforeWrite = () =>
+        {
+            Interlocked.Increment(ref writes);
+            entered.Set();
+            disk.Wait(TimeSpan.FromSeconds(20)); // a disk that does not answer until the test lets it
+        };
+        p.SetInt("Coins", 1);
+        p.Save();
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+        // the writer is stuck on the first save: the next ones return at once and only the newest waits
+        for (int coins = 2; coins <= 20; coins++)
+        {
+            p.SetInt("Coins", coins);
+            p.Save();
+        }
+        Assert.Equal(20, p.SaveGeneration);
+        Assert.False(p.HasUnsavedChanges);
+        Assert.Equal(0, p.DurableGeneration);
+        Assert.False(p.Flush(TimeSpan.FromMilliseconds(50)));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("'" + PrefsPath + "' is still being written", warning.Message, StringComparison.Ordinal);
+
+        disk.Set();
+        Assert.True(p.Flush());
+        Assert.Equal(20, p.DurableGeneration);
+        Assert.Equal(2, writes); // the first save, then the newest: saves 2 to 19 were never written
+        Assert.Equal(20, new Preferences(_dir, new Log()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_save_allocates_nothing_once_the_store_is_warm()
+    {
+        var p = new Preferences(_dir, new Log());
+        for (int i = 0; i < 20; i++) p.SetInt("key " + i, i);
+        for (int i = 0; i < 5; i++)
+        {
+            p.SetInt("Coins", i);
+            p.Save();
+            Assert.True(p.Flush());
+        }
+        int coins = 100;
+        NoAllocation.Assert(() => { p.SetInt("Coins", ++coins); p.Save(); }, "a save");
+        Assert.True(p.Flush());
+        Assert.Equal(coins, new Preferences(_dir, new Log()).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_saver_killed_at_random_moments_leaves_a_whole_file_holding_at_least_the_last_save_reported_on_disk()
+    {
+        var random = new Random(7);
+        for (int round = 1; round <= 4; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tests.dll"));
+            psi.ArgumentList.Add(ChildProcessMain.PreferencesSaver);
+            psi.ArgumentList.Add(_dir);
+            psi.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
+            long reported = 0;
+            using var started = new ManualResetEventSlim();
+            using var child = new Process { StartInfo = psi };
+            child.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == "saving") started.Set();
+                else if (e.Data != null && e.Data.StartsWith("durable ", StringComparison.Ordinal))
+                    Volatile.Write(ref reported, long.Parse(e.Data.AsSpan(8), CultureInfo.InvariantCulture));
+            };
+            child.Start();
+            child.BeginOutputReadLine();
+            _ = child.StandardError.ReadToEndAsync();
+            try
+            {
+                Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the child did not start");
+                // on a loaded machine the writer may be slow to get going: kill it only once this
+                // round has a save on disk, so every round interrupts a writer at work
+                var deadline = DateTime.UtcNow.AddSeconds(20);
+                while (Volatile.Read(ref reported) == 0 && DateTime.UtcNow < deadline) Thread.Sleep(5);
+                Assert.NotEqual(0, Volatile.Read(ref reported));
+                Thread.Sleep(random.Next(5, 150));
+            }
+            finally
+            {
+                child.Kill();
+                child.WaitForExit(); // also waits for the last lines read from its output
+            }
+
+            var log = new Log();
+            var p = new Preferences(_dir, log);
+            Assert.Empty(log.Entries); // neither damaged nor empty
+            Assert.Equal(round, p.GetInt("round"));
+            Assert.True(p.GetInt("n") >= Volatile.Read(ref reported), $"round {round}: the file holds save {p.GetInt("n")}, the writer had reported save {reported} on disk");
+            for (int k = 0; k < ChildProcessMain.PreferencesPadding; k++)
+                Assert.Equal(k, p.GetInt("padding entry " + k.ToString(CultureInfo.InvariantCulture) + new string('p', 40), -1));
+        }
     }
 }

@@ -6,9 +6,11 @@ namespace Platform.Services.Sdk;
 
 /// <summary>
 /// An append-only file of one JSON object a line. Each line goes to the system in one unbuffered
-/// write, so a process killed mid-write can tear only the last line; on open a torn last line is cut
-/// off with a warning. Thread-safe. Without a folder, or when the file cannot be opened, lines are
-/// dropped (after one warning).
+/// write, so a process killed mid-write can tear only the last line; a torn last line is cut off
+/// with a warning when the file is taken up (and the engine's start does it for the sandbox's two
+/// record files, see <see cref="CutTornLine"/>), before anything is appended. Thread-safe. Without a
+/// folder, or when the file cannot be opened or is not a regular file, lines are dropped (after one
+/// warning).
 /// </summary>
 public sealed class JsonLinesFile : IDisposable
 {
@@ -23,6 +25,29 @@ public sealed class JsonLinesFile : IDisposable
         _log = log;
         _name = fileName;
         Path = folder == null ? null : System.IO.Path.Combine(folder, fileName);
+        if (Path != null) Repair(Path, fileName, log);
+    }
+
+    /// <summary>
+    /// Cuts a torn last line of the file <paramref name="fileName"/> in <paramref name="folder"/>, when
+    /// there is one (with a warning): the engine's start does this for the record files, so a line
+    /// cut short by a crash is gone at the next start, whether or not that run writes a record.
+    /// </summary>
+    internal static void CutTornLine(string folder, string fileName, Log log) => Repair(System.IO.Path.Combine(folder, fileName), fileName, log);
+
+    private static void Repair(string path, string name, Log log)
+    {
+        try
+        {
+            if (!File.Exists(path)) return;
+            using var s = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+            // something other than a regular file (a FIFO) is refused, with its warning, at the first record
+            if (s.CanSeek) CutTornTail(s, name, log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // the first record reports what keeps the file from being written
+        }
     }
 
     /// <summary>The file's path, null when nothing persists.</summary>
@@ -81,13 +106,19 @@ public sealed class JsonLinesFile : IDisposable
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
-        CutTornTail(s);
+        if (!s.CanSeek)
+        {
+            // a FIFO: its writes would block the game once nobody reads them
+            s.Dispose();
+            throw new IOException("it is not a regular file");
+        }
+        CutTornTail(s, _name, _log);
         s.Seek(0, SeekOrigin.End);
         return s;
     }
 
     /// <summary>Cuts the file after its last line break when the last line is unfinished.</summary>
-    private void CutTornTail(FileStream s)
+    private static void CutTornTail(FileStream s, string name, Log log)
     {
         long len = s.Length;
         if (len == 0) return;
@@ -110,7 +141,7 @@ public sealed class JsonLinesFile : IDisposable
         }
         s.SetLength(keep);
         s.Flush(true);
-        _log.Warning($"{_name}: the last line was unfinished (the run before ended while writing it); {len - keep} bytes were cut off.");
+        log.Warning($"{name}: the last line was unfinished (the run before ended while writing it); {len - keep} bytes were cut off.");
     }
 
     public void Dispose()

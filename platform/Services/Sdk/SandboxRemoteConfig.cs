@@ -82,10 +82,12 @@ public sealed class SandboxRemoteConfig : RemoteConfigBase, IDisposable
         {
             if (uri.IsFile)
             {
+                // a regular file only, and capped: a FIFO would keep the fetch waiting past any
+                // timeout, and a device such as /dev/zero never ends
                 string path = uri.LocalPath;
-                if (!File.Exists(path)) return (null, FetchFailureReason.Unreachable, $"the file '{path}' does not exist");
-                if (new FileInfo(path).Length > max) return (null, FetchFailureReason.TooLarge, $"the file is larger than {max} bytes");
-                body = await File.ReadAllBytesAsync(path, cts.Token).ConfigureAwait(false);
+                var read = BoundedFile.ReadText(path, max);
+                if (!read.IsRead) return (null, FileFailure(read.Status), $"the file '{path}' is not read: {read.Reason}");
+                return Parse(read.Text);
             }
             else
             {
@@ -117,16 +119,30 @@ public sealed class SandboxRemoteConfig : RemoteConfigBase, IDisposable
         {
             return (null, FetchFailureReason.Unreachable, ex.Message);
         }
-        try
+        string text;
+        try { text = new UTF8Encoding(false, true).GetString(body); }
+        catch (DecoderFallbackException ex)
         {
-            string text = new UTF8Encoding(false, true).GetString(body);
-            return (ParseDocument(text), FetchFailureReason.None, "");
+            return (null, FetchFailureReason.Malformed, "the document is not a JSON object of values (" + ex.Message + ")");
         }
-        catch (Exception ex) when (ex is JsonException or DecoderFallbackException)
+        return Parse(text);
+    }
+
+    private (Dictionary<string, JsonElement>? Values, FetchFailureReason Reason, string Message) Parse(string text)
+    {
+        try { return (ParseDocument(text), FetchFailureReason.None, ""); }
+        catch (JsonException ex)
         {
             return (null, FetchFailureReason.Malformed, "the document is not a JSON object of values (" + ex.Message + ")");
         }
     }
+
+    private static FetchFailureReason FileFailure(BoundedFileStatus status) => status switch
+    {
+        BoundedFileStatus.TooLarge => FetchFailureReason.TooLarge,
+        BoundedFileStatus.NotText => FetchFailureReason.Malformed,
+        _ => FetchFailureReason.Unreachable, // missing, not a regular file, or refused by the system
+    };
 
     /// <summary>The whole stream, or null when it holds more than <paramref name="max"/> bytes.</summary>
     private static async Task<byte[]?> ReadAtMost(Stream stream, long max, CancellationToken ct)

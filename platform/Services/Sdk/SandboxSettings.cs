@@ -12,6 +12,22 @@ public sealed class SandboxSettings
 {
     public const string FileName = "ads-sandbox.json";
 
+    /// <summary>
+    /// The shortest sane times of the settings file, in seconds: a time above 0 but shorter is raised to
+    /// it, with a warning naming the member, so that no timer of the sandbox fires every frame. A 0
+    /// keeps its meaning where it has one: a latency of 0 answers in the next frame, a banner refresh
+    /// of 0 never refreshes; elsewhere a 0 is raised too.
+    /// </summary>
+    public const double MinLatency = 0.01;
+    /// <inheritdoc cref="MinLatency"/>
+    public const double MinBannerRefresh = 1.0;
+    /// <inheritdoc cref="MinLatency"/>
+    public const double MinHeadlessAutoClose = 0.1;
+    /// <inheritdoc cref="MinLatency"/>
+    public const double MinRewardedCountdown = 0.1;
+    /// <inheritdoc cref="MinLatency"/>
+    public const double MinRemoteConfigTimeout = 0.1;
+
     /// <summary>Seconds (unscaled) until the mediation SDK reports itself initialised.</summary>
     public double MediationInitLatency { get; set; } = 0.3;
     public SandboxFormatSettings MediationBanner { get; } = new() { Revenue = 0.0004 };
@@ -57,30 +73,26 @@ public sealed class SandboxSettings
     /// <summary>The largest remote document accepted, in bytes.</summary>
     public long RemoteConfigMaxBytes { get; set; } = 1 << 20;
 
-    /// <summary>The settings of a data folder (defaults without one), problems logged.</summary>
+    /// <summary>Larger settings files are not read: a page of settings is a few kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// The settings of a data folder (defaults without one), problems logged. Only a regular file of
+    /// at most <see cref="MaxFileBytes"/> is read (see <see cref="BoundedFile"/>).
+    /// </summary>
     public static SandboxSettings Load(string? dataDirectory, Log log)
     {
         var s = new SandboxSettings();
         if (dataDirectory == null) return s;
         string path = Path.Combine(dataDirectory, FileName);
-        string text;
-        try
+        var read = BoundedFile.ReadText(path, MaxFileBytes);
+        if (read.Status == BoundedFileStatus.Missing) return s;
+        if (!read.IsRead)
         {
-            if (!File.Exists(path)) return s;
-            var info = new FileInfo(path);
-            if (info.Length > 1 << 20)
-            {
-                log.Warning($"{FileName}: the file is larger than 1 MB; the sandbox defaults are used.");
-                return s;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"{FileName} cannot be read ({ex.Message}); the sandbox defaults are used.");
+            log.Warning($"{FileName}: '{path}' is not read: {read.Reason}; the sandbox defaults are used.");
             return s;
         }
-        s.Apply(text, log);
+        s.Apply(read.Text, log);
         return s;
     }
 
@@ -105,7 +117,7 @@ public sealed class SandboxSettings
             var r = new Reader(log);
             if (r.Object(root, "mediation", out var med))
             {
-                MediationInitLatency = r.Seconds(med, "initLatency", MediationInitLatency, "mediation.");
+                MediationInitLatency = r.Seconds(med, "initLatency", MediationInitLatency, "mediation.", MinLatency, zeroMeansSomething: true);
                 r.Format(med, "banner", MediationBanner, "mediation.", typeof(MediationErrorCode));
                 r.Format(med, "mrec", MediationMRec, "mediation.", typeof(MediationErrorCode));
                 r.Format(med, "interstitial", MediationInterstitial, "mediation.", typeof(MediationErrorCode));
@@ -119,7 +131,7 @@ public sealed class SandboxSettings
             }
             if (r.Object(root, "adNetwork", out var dir))
             {
-                AdNetworkInitLatency = r.Seconds(dir, "initLatency", AdNetworkInitLatency, "adNetwork.");
+                AdNetworkInitLatency = r.Seconds(dir, "initLatency", AdNetworkInitLatency, "adNetwork.", MinLatency, zeroMeansSomething: true);
                 r.Format(dir, "banner", AdNetworkBanner, "adNetwork.", typeof(AdNetworkErrorCode));
                 r.Format(dir, "interstitial", AdNetworkInterstitial, "adNetwork.", typeof(AdNetworkErrorCode));
                 r.Format(dir, "appOpen", AdNetworkAppOpen, "adNetwork.", typeof(AdNetworkErrorCode));
@@ -131,9 +143,9 @@ public sealed class SandboxSettings
                     Adapters.AddRange(adapters);
                 }
             }
-            HeadlessAutoClose = r.Seconds(root, "headlessAutoClose", HeadlessAutoClose, "");
-            RewardedCountdown = r.Seconds(root, "rewardedCountdown", RewardedCountdown, "");
-            BannerRefresh = r.Seconds(root, "bannerRefresh", BannerRefresh, "");
+            HeadlessAutoClose = r.Seconds(root, "headlessAutoClose", HeadlessAutoClose, "", MinHeadlessAutoClose, zeroMeansSomething: false);
+            RewardedCountdown = r.Seconds(root, "rewardedCountdown", RewardedCountdown, "", MinRewardedCountdown, zeroMeansSomething: false);
+            BannerRefresh = r.Seconds(root, "bannerRefresh", BannerRefresh, "", MinBannerRefresh, zeroMeansSomething: true);
             FullScreenTakesFocus = r.Flag(root, "fullScreenTakesFocus", FullScreenTakesFocus);
             if (r.Object(root, "remoteConfig", out var rc))
             {
@@ -143,8 +155,7 @@ public sealed class SandboxSettings
                     else if (u.ValueKind == JsonValueKind.Null) RemoteConfigUrl = null;
                     else r.Bad("remoteConfig.url", "must be a text");
                 }
-                RemoteConfigTimeout = r.Seconds(rc, "timeout", RemoteConfigTimeout, "remoteConfig.");
-                if (RemoteConfigTimeout <= 0) { r.Bad("remoteConfig.timeout", "must be above 0"); RemoteConfigTimeout = 5; }
+                RemoteConfigTimeout = r.Seconds(rc, "timeout", RemoteConfigTimeout, "remoteConfig.", MinRemoteConfigTimeout, zeroMeansSomething: false);
                 double max = r.Number(rc, "maxBytes", RemoteConfigMaxBytes, "remoteConfig.");
                 if (max >= 2 && max <= int.MaxValue) RemoteConfigMaxBytes = (long)max;
                 else r.Bad("remoteConfig.maxBytes", "must lie between 2 and " + int.MaxValue.ToString(CultureInfo.InvariantCulture));
@@ -176,12 +187,22 @@ public sealed class SandboxSettings
             return fallback;
         }
 
-        public double Seconds(JsonElement parent, string name, double fallback, string prefix)
+        /// <summary>
+        /// A time in seconds: outside 0 to 3600 the fallback stands; under <paramref name="minimum"/> the
+        /// minimum does (with a warning), except a 0 that <paramref name="zeroMeansSomething"/>.
+        /// </summary>
+        public double Seconds(JsonElement parent, string name, double fallback, string prefix, double minimum, bool zeroMeansSomething)
         {
             double d = Number(parent, name, fallback, prefix);
-            if (d >= 0 && d <= 3600) return d;
-            Bad(prefix + name, "must be between 0 and 3600 seconds");
-            return fallback;
+            if (!(d >= 0 && d <= 3600))
+            {
+                Bad(prefix + name, "must be between 0 and 3600 seconds");
+                return fallback;
+            }
+            if (d >= minimum || (d == 0 && zeroMeansSomething)) return d;
+            _log.Warning(string.Format(CultureInfo.InvariantCulture, "{0}: \"{1}{2}\" is {3} s, shorter than the shortest sane time; {4} s is used.",
+                FileName, prefix, name, d, minimum));
+            return minimum;
         }
 
         public bool Flag(JsonElement parent, string name, bool fallback)
@@ -217,7 +238,7 @@ public sealed class SandboxSettings
         {
             if (!Object(parent, name, out var f)) return;
             string p = prefix + name + ".";
-            into.Latency = Seconds(f, "latency", into.Latency, p);
+            into.Latency = Seconds(f, "latency", into.Latency, p, MinLatency, zeroMeansSomething: true);
             double fill = Number(f, "fill", into.Fill, p);
             if (fill >= 0 && fill <= 1) into.Fill = fill;
             else Bad(p + "fill", "must be between 0 and 1");

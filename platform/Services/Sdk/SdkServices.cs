@@ -16,7 +16,16 @@ public sealed class SdkServices
     private IRemoteConfig? _remoteConfig;
     private IAttribution? _attribution;
 
-    internal SdkServices(Engine engine) => _engine = engine;
+    internal SdkServices(Engine engine)
+    {
+        _engine = engine;
+        // at the start, whether or not this run writes a record: a line torn by a crash goes now
+        if (engine.App.PersistentDataPath is string folder)
+        {
+            JsonLinesFile.CutTornLine(folder, SandboxAnalytics.FileName, engine.Log);
+            JsonLinesFile.CutTornLine(folder, SandboxAttribution.FileName, engine.Log);
+        }
+    }
 
     /// <summary>The sandbox settings (read from the data folder on first use; may be replaced before any sandbox is made).</summary>
     public SandboxSettings Settings
