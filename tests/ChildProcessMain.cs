@@ -11,13 +11,15 @@ public static class ChildProcessMain
 {
     public const string JsonLinesWriter = "sdk-jsonl-writer";
     public const string WindowAds = "sdk-window-ads";
+    public const string RenderBenchFrame = Platform.RenderBenchFrames.Command;
 
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == JsonLinesWriter) return WriteForever(args[1]);
         if (args.Length == 2 && args[0] == WindowAds) return Platform.SdkWindowScript.Run(args[1]);
         if (args.Length >= 1 && args[0] == Game.StagePacingRun.Command) return Game.StagePacingRun.Run(args);
-        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, or Tests.dll " + Game.StagePacingRun.Command + " SEED STAGE");
+        if (args.Length == 3 && args[0] == RenderBenchFrame) return Platform.RenderBenchFrames.Capture(args[1], args[2] == "1");
+        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, or Tests.dll " + Game.StagePacingRun.Command + " SEED STAGE, or Tests.dll " + RenderBenchFrame + " PNG 0|1");
         return 2;
     }
 
