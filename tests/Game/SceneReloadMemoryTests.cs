@@ -4,6 +4,7 @@ using HoleArena.Kit;
 using Platform;
 using Platform.Audio;
 using Platform.Hosts;
+using Platform.Rendering;
 using Platform.Services;
 using Platform.UI;
 
@@ -90,6 +91,48 @@ public sealed class SceneReloadMemoryTests : IDisposable
         int clicks = Clicks(e);
         tryAgain.OnClick.Invoke();
         Assert.Equal(clicks + 1, Clicks(e));
+    }
+
+    // its own frame, so that no local of the test holds the mesh alive
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference FirstVisitDrawn(Engine e, HeadlessHost host, RenderList list)
+    {
+        VisitDrawn(e, host, list);
+        foreach (var r in RenderRegistry.Of(e).Renderers)
+            if (r is MeshRenderer { Mesh.Shape: MeshShape.Custom } mr) return new WeakReference(mr.Mesh);
+        throw new InvalidOperationException("the hole game has no mesh of its own");
+    }
+
+    private static void VisitDrawn(Engine e, HeadlessHost host, RenderList list, string scene = GamePlayScene.SceneName)
+    {
+        e.Scenes.LoadScene(scene);
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            list.Build(e, 540, 960);
+        }
+    }
+
+    [Fact]
+    public void The_frames_drawn_of_a_visit_keep_none_of_its_own_meshes_after_it()
+    {
+        var (e, host) = GameBuildList();
+        var list = new RenderList();
+        // the city's merged buildings are vertex meshes of each visit's own
+        var building = FirstVisitDrawn(e, host, list);
+        VisitDrawn(e, host, list, "MainMenu");
+        VisitDrawn(e, host, list);
+        // the menu's batches stay: built-in shapes, shared by every scene
+        int batches = list.CachedBatchCount;
+        for (int i = 0; i < 3; i++)
+        {
+            VisitDrawn(e, host, list, "MainMenu");
+            VisitDrawn(e, host, list);
+        }
+        Assert.Equal(batches, list.CachedBatchCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(building.IsAlive, "a building mesh of the first visit is still reachable");
     }
 
     private static int Clicks(Engine e)
