@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using Platform;
 using Platform.Hosts;
-using Platform.Rendering;
-using Platform.UI;
 
 namespace Bench;
 
@@ -19,7 +15,7 @@ public sealed class RenderBench : IBenchmark
 {
     public string Name => "render";
 
-    private const int Warmup = 90;
+    private const int Warmup = RenderBenchScene.Warmup;
     private const int Measured = 400;
 
     public int Run(string[] args)
@@ -61,39 +57,22 @@ public sealed class RenderBench : IBenchmark
         return 0;
     }
 
-    /// <summary>Frames a block lasts: measured frames alternate between the scene and the reference in blocks, so load swings hit both alike.</summary>
-    private const int Block = 40;
-
-    /// <summary>Whether hook frame <paramref name="frame"/> (1-based) draws the lean reference: the last warm-up frames (it builds its picture there) and every second block.</summary>
-    private static bool ReferenceFrame(int frame) =>
-        frame > Warmup ? ((frame - Warmup - 1) / Block) % 2 == 1 : frame > Warmup - 20;
-
     private static int Child(int count)
     {
-        var engine = new Engine(new EngineOptions { Headless = false, Seed = 7 });
-        engine.Scenes.Register("RenderBench", e => Build(e, count));
-        engine.Scenes.LoadImmediately(0);
-        engine.App.TargetFrameRate = 0;
         int total = Warmup + 2 * Measured;
         var times = new List<double>(total + 8);
         long allocStart = 0, allocEnd = 0;
-        var mover = engine.Find("Movers")!;
-        RaylibRenderer? renderer = null;
-        WindowHost.FrameTimesMs = times;
-        WindowHost.Started = (_, r) => { r.UISource = Hud; renderer = r; };
-        engine.GetOrAddSystem(_ => new FrameHook(frame =>
+        var engine = RenderBenchScene.Create(count, RenderBenchScene.ReferenceFrame, (_, frame) =>
         {
-            // a tenth of the objects move every frame, like things being pulled and falling
-            mover.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, frame * 0.01f);
-            if (renderer != null) renderer.DrawLeanReference = ReferenceFrame(frame);
             if (frame == Warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
             if (frame == total) allocEnd = GC.GetAllocatedBytesForCurrentThread();
-        }));
+        });
+        WindowHost.FrameTimesMs = times;
         int code = WindowHost.Run(engine, total + 1);
         if (code != 0) return code;
         var scene = new List<double>(Measured);
         var reference = new List<double>(Measured);
-        for (int k = Warmup; k < total && k < times.Count; k++) (ReferenceFrame(k + 1) ? reference : scene).Add(times[k]);
+        for (int k = Warmup; k < total && k < times.Count; k++) (RenderBenchScene.ReferenceFrame(k + 1) ? reference : scene).Add(times[k]);
         var (med, p99) = MedianP99(scene);
         var (refMed, refP99) = MedianP99(reference);
         double alloc = (allocEnd - allocStart) / (double)(2 * Measured);
@@ -105,64 +84,5 @@ public sealed class RenderBench : IBenchmark
     {
         m.Sort();
         return (m[m.Count / 2], m[(int)Math.Min(m.Count - 1, Math.Ceiling(m.Count * 0.99) - 1)]);
-    }
-
-    private sealed class FrameHook : IEngineSystem
-    {
-        private readonly Action<int> _onFrame;
-        private int _frame;
-        public FrameHook(Action<int> onFrame) => _onFrame = onFrame;
-        public void OnFrameStart() => _onFrame(++_frame);
-    }
-
-    private static void Build(Engine e, int count)
-    {
-        var cam = e.CreateObject("Main Camera");
-        cam.Tag = Camera.MainTag;
-        cam.AddComponent<Camera>().FieldOfView = 60f;
-        cam.Transform.Position = new Vector3(0, 16.78f, -15.76f);
-        cam.Transform.LookAt(new Vector3(0, 0, 4));
-
-        var ground = e.CreateObject("Ground");
-        ground.Transform.LocalScale = new Vector3(120, 1, 120);
-        var gr = ground.AddComponent<MeshRenderer>();
-        gr.Mesh = Mesh.Plane;
-        gr.SharedMaterial = new Material("ground", new Color(0.55f, 0.78f, 0.45f)) { CutByHoles = true };
-
-        var rnd = new Random(3);
-        for (int i = 0; i < 10; i++)
-        {
-            var h = e.CreateObject("Hole " + i);
-            h.Transform.Position = new Vector3(rnd.NextSingle() * 30 - 15, 0, rnd.NextSingle() * 30 - 5);
-            h.AddComponent<HoleCutout>().Radius = 1f + rnd.NextSingle() * 1.5f;
-        }
-
-        Mesh[] meshes = { Mesh.Box, Mesh.Cylinder, Mesh.Sphere, Mesh.Capsule };
-        var mats = new Material[6];
-        for (int i = 0; i < mats.Length; i++)
-            mats[i] = new Material("m" + i, new Color(0.3f + 0.12f * i, 0.9f - 0.1f * i, 0.4f + 0.08f * (i % 3)));
-        var movers = e.CreateObject("Movers");
-        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
-        for (int i = 0; i < count; i++)
-        {
-            var parent = i % 10 == 0 ? movers.Transform : null;
-            var o = e.CreateObject("o" + i, parent);
-            float x = (i % side - side / 2f) * 0.9f, z = (i / side - side / 2f) * 0.9f + 10f;
-            o.Transform.Position = new Vector3(x, 0.3f, z);
-            o.Transform.LocalScale = new Vector3(0.5f);
-            var mr = o.AddComponent<MeshRenderer>();
-            mr.Mesh = meshes[i % meshes.Length];
-            mr.SharedMaterial = mats[i % mats.Length];
-        }
-    }
-
-    private static void Hud(Engine e, int w, int h, List<UIDrawCommand> list)
-    {
-        list.Add(new UIDrawCommand { Kind = UIDrawKind.Rect, X = 10, Y = 10, Width = 200, Height = 50, Color = new Color(0, 0, 0, 0.5f), CornerRadius = 12, FillAmount = 1 });
-        list.Add(new UIDrawCommand { Kind = UIDrawKind.Text, X = 10, Y = 10, Width = 200, Height = 50, Color = Color.White, Text = "Score 1234", FontSize = 30, Alignment = TextAnchor.MiddleCenter });
-        list.Add(new UIDrawCommand { Kind = UIDrawKind.Rect, X = w - 210, Y = 10, Width = 200, Height = 30, Color = Color.Yellow, ImageType = ImageType.Filled, FillAmount = 0.6f, CornerRadius = 8 });
-        list.Add(new UIDrawCommand { Kind = UIDrawKind.Text, X = 0, Y = 80, Width = w, Height = 60, Color = Color.White, Text = "01:23", FontSize = 48, Alignment = TextAnchor.MiddleCenter, Outline = Color.Black, Bold = true });
-        list.Add(new UIDrawCommand { Kind = UIDrawKind.Rect, X = w / 2f - 40, Y = h - 120, Width = 80, Height = 80, Color = Color.White, ImageType = ImageType.Filled, FillMethod = FillMethod.Radial360, FillAmount = 0.3f });
-        list.Add(new UIDrawCommand { Kind = UIDrawKind.Text, X = 20, Y = h - 200, Width = w - 40, Height = 60, Color = Color.White, Text = "Swallow everything that fits", FontSize = 26, Alignment = TextAnchor.MiddleCenter, Wrap = true });
     }
 }

@@ -60,7 +60,9 @@ public class SoundManager : Component
             var b = buttons[i];
             if (!b.IsAlive()) continue;
             b.OnClick.RemoveListener(_clickListener);
-            b.OnClick.AddListener(_clickListener);
+            // the listener ends with this manager: a button kept across loads (the connectivity
+            // guard's) must not keep this manager, and with it this scene, alive
+            b.OnClick.AddListener(this, _clickListener);
         }
     }
 

@@ -12,6 +12,7 @@ public static class ChildProcessMain
     public const string JsonLinesWriter = "sdk-jsonl-writer";
     public const string WindowAds = "sdk-window-ads";
     public const string PreferencesSaver = "prefs-saver";
+    public const string RenderBenchFrame = Platform.RenderBenchFrames.Command;
 
     /// <summary>How many padding entries <see cref="PreferencesSaver"/> keeps beside its counter.</summary>
     public const int PreferencesPadding = 200;
@@ -22,8 +23,9 @@ public static class ChildProcessMain
         if (args.Length == 2 && args[0] == WindowAds) return Platform.SdkWindowScript.Run(args[1]);
         if (args.Length == 3 && args[0] == PreferencesSaver) return SaveForever(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length >= 1 && args[0] == Game.StagePacingRun.Command) return Game.StagePacingRun.Run(args);
-        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, Tests.dll " + PreferencesSaver + " FOLDER ROUND, or Tests.dll "
-            + Game.StagePacingRun.Command + " SEED STAGE");
+        if (args.Length == 3 && args[0] == RenderBenchFrame) return Platform.RenderBenchFrames.Capture(args[1], args[2] == "1");
+        Console.Error.WriteLine("usage: Tests.dll (" + JsonLinesWriter + " | " + WindowAds + ") FOLDER, Tests.dll " + PreferencesSaver + " FOLDER ROUND, Tests.dll "
+            + Game.StagePacingRun.Command + " SEED STAGE, or Tests.dll " + RenderBenchFrame + " PNG 0|1");
         return 2;
     }
 

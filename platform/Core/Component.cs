@@ -34,6 +34,31 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
+    // ---- listeners that end with this component (SceneEvent.AddListener(owner, listener)) ----
+
+    private HashSet<IOwnedListeners>? _listensTo;
+
+    /// <summary>This component got its first listener on <paramref name="ev"/>.</summary>
+    internal void HoldListeners(IOwnedListeners ev) => (_listensTo ??= new()).Add(ev);
+
+    /// <summary>This component's last listener on <paramref name="ev"/> went.</summary>
+    internal void ReleaseListeners(IOwnedListeners ev) => _listensTo?.Remove(ev);
+
+    /// <summary>Leaving for good: every listener this component added with itself as owner is removed.</summary>
+    internal void EndListeners()
+    {
+        var events = _listensTo;
+        if (events == null) return;
+        _listensTo = null;
+        foreach (var ev in events) ev.EndListenersOf(this);
+    }
+
+    /// <summary>
+    /// Leaving for good: the events this component carries let go of the owners listening to them, so
+    /// a longer-lived listener does not keep the destroyed object (and what its listeners reach) alive.
+    /// </summary>
+    internal virtual void EndOwnEvents() { }
+
     /// <summary>
     /// Whether this component takes part in the frame. Turning it off raises <see cref="OnDisable"/>
     /// (when its object is active) but leaves its step routines running: routines end with the object.

@@ -147,6 +147,9 @@ internal sealed class Lifecycle
         if (c.EnableCalled) CallDisable(c);
         if (c.Created && (c.Mask & LifecycleMask.Destroy) != 0) Guard(c, static x => x.OnDestroy(), "OnDestroy");
         c.DestroyedFlag = true;
+        // after the destroy callback, which may still use or remove them itself
+        c.EndListeners();
+        c.EndOwnEvents();
     }
 
     public void RunStartPhase()

@@ -11,6 +11,11 @@ namespace Platform.Rendering;
 // two-sided flip), the ground cut by a discard in each hole, the pits under them, then the same UI.
 // No walk over renderers, no culling, no state tracking: what it costs is the GPU's share of a
 // frame plus the draw calls.
+// It draws from meshes of its own, uploaded from the same geometry: an instanced draw switches the
+// instance attributes on in the mesh's vertex state (VAO) and leaves them on, at the locations its
+// shader gave them, and the reference shader's locations are not the lit shader's (its matrix lands
+// on the lit shader's vertex colour). Drawn from the scene's meshes, it would leave the scene's later
+// frames reading their colour from a stale instance buffer.
 public sealed unsafe partial class RaylibRenderer
 {
     private const string ReferenceVertex = """
@@ -66,6 +71,9 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     private Shader _refLit, _refGround;
+    // the reference's own uploads, by source mesh and level of detail, and its own pit
+    private readonly Dictionary<(Mesh, int), GpuMesh?> _refMeshes = new();
+    private GpuMesh? _refPit;
     private int[] _refLitLocs = Array.Empty<int>(), _refGroundLocs = Array.Empty<int>();
     private readonly List<ReferenceGroup> _refObjects = new();
     private readonly List<ReferenceGroup> _refGrounds = new();
@@ -102,7 +110,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             _material.Maps[0].Color = new RColor(112, 104, 118, 255);
             Rlgl.SetCullFace(0);
-            fixed (Matrix4x4* p = _refPits) Raylib.DrawMeshInstanced(_pit.Mesh, _material, p, _refPits.Length);
+            fixed (Matrix4x4* p = _refPits) Raylib.DrawMeshInstanced(_refPit!.Mesh, _material, p, _refPits.Length);
             Rlgl.SetCullFace(1);
         }
         Rlgl.EnableColorBlend();
@@ -147,10 +155,11 @@ public sealed unsafe partial class RaylibRenderer
             var b = batches[i];
             var into = b.Material.CutByHoles ? _refGrounds : _refObjects;
             var colour = ToRay(b.Material.Color);
-            AddReferenceGroup(into, GetMesh(b.Mesh), b.Instances, b.Count, colour);
-            if (b.LowCount > 0) AddReferenceGroup(into, GetMesh(b.Mesh, 1), b.LowInstances, b.LowCount, colour);
-            if (b.TinyCount > 0) AddReferenceGroup(into, GetMesh(b.Mesh, 2), b.TinyInstances, b.TinyCount, colour);
+            AddReferenceGroup(into, ReferenceMesh(b.Mesh, 0), b.Instances, b.Count, colour);
+            if (b.LowCount > 0) AddReferenceGroup(into, ReferenceMesh(b.Mesh, 1), b.LowInstances, b.LowCount, colour);
+            if (b.TinyCount > 0) AddReferenceGroup(into, ReferenceMesh(b.Mesh, 2), b.TinyInstances, b.TinyCount, colour);
         }
+        _refPit = Upload(MeshGeometry.Pit());
         _refPits = _list.PitInstances[.._list.HoleCount];
         _refHoles = _list.HoleData[.._list.HoleCount];
         Raylib.SetShaderValue(_refGround, Raylib.GetShaderLocation(_refGround, "holeCount"), _refHoles.Length, ShaderUniformDataType.Int);
@@ -158,6 +167,16 @@ public sealed unsafe partial class RaylibRenderer
             fixed (Vector4* hd = _refHoles) Raylib.SetShaderValueV(_refGround, Raylib.GetShaderLocation(_refGround, "holes"), hd, ShaderUniformDataType.Vec4, _refHoles.Length);
         _refReady = true;
         return true;
+    }
+
+    /// <summary>The reference's own upload of a mesh at a level of detail (see <see cref="GetMesh"/>).</summary>
+    private GpuMesh? ReferenceMesh(Mesh mesh, int level)
+    {
+        if (_refMeshes.TryGetValue((mesh, level), out var gm)) return gm;
+        var geo = MeshGeometry.ForDetail(mesh, level);
+        gm = geo.TriangleCount == 0 ? null : Upload(geo);
+        _refMeshes[(mesh, level)] = gm;
+        return gm;
     }
 
     private static void AddReferenceGroup(List<ReferenceGroup> into, GpuMesh? mesh, Matrix4x4[] instances, int count, RColor colour)
@@ -181,6 +200,12 @@ public sealed unsafe partial class RaylibRenderer
         if (!_refReady) return;
         Raylib.UnloadShader(_refLit);
         Raylib.UnloadShader(_refGround);
+        foreach (var gm in _refMeshes.Values) if (gm != null) Raylib.UnloadMesh(gm.Mesh);
+        _refMeshes.Clear();
+        if (_refPit != null) Raylib.UnloadMesh(_refPit.Mesh);
+        _refPit = null;
+        _refObjects.Clear();
+        _refGrounds.Clear();
         _refReady = false;
     }
 }

@@ -128,6 +128,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         _list.Build(engine, w, h);
+        if (_list.SweptThisFrame) FreeUnusedMeshes(_list.LiveCustomMeshes);
         Preload(engine);
         var cam = _list.Camera;
         LastDrawCalls = 0;
@@ -432,6 +433,35 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> _lowMeshes = new();
     private readonly Dictionary<Mesh, GpuMesh> _tinyMeshes = new();
+    private readonly List<Mesh> _unusedMeshes = new();
+
+    /// <summary>GPU meshes held, at every level of detail (for checks).</summary>
+    internal int UploadedMeshCount => _meshes.Count + _lowMeshes.Count + _tinyMeshes.Count;
+
+    /// <summary>
+    /// Frees the GPU copies of custom meshes that no enabled renderer uses (see the render list's
+    /// sweep): a scene's own vertex meshes leave the GPU after the scene. One shown again is uploaded again.
+    /// </summary>
+    private void FreeUnusedMeshes(HashSet<Mesh> live)
+    {
+        FreeUnused(_meshes, live);
+        FreeUnused(_lowMeshes, live);
+        FreeUnused(_tinyMeshes, live);
+    }
+
+    private void FreeUnused(Dictionary<Mesh, GpuMesh> cache, HashSet<Mesh> live)
+    {
+        _unusedMeshes.Clear();
+        foreach (var kv in cache)
+            if (kv.Key.Shape == MeshShape.Custom && !live.Contains(kv.Key)) _unusedMeshes.Add(kv.Key);
+        for (int i = 0; i < _unusedMeshes.Count; i++)
+        {
+            var gm = cache[_unusedMeshes[i]];
+            if (gm != null) Raylib.UnloadMesh(gm.Mesh);
+            cache.Remove(_unusedMeshes[i]);
+        }
+        _unusedMeshes.Clear();
+    }
 
     private static GpuMesh Upload(MeshGeometry geo)
     {

@@ -115,6 +115,9 @@ internal sealed class RenderList
     public void Build(Engine engine, int width, int height)
     {
         _frame++;
+        SweptThisFrame = false;
+        var registry = RenderRegistry.Of(engine);
+        if (SweepDue(registry)) SweepCustomMeshes(registry);
         Collect(engine);
         var cam = MainCamera();
         Camera = cam;
@@ -252,6 +255,78 @@ internal sealed class RenderList
         }
         if (b.Count == b.Instances.Length) Array.Resize(ref b.Instances, b.Instances.Length * 2);
         b.Instances[b.Count++] = m;
+    }
+
+    // ---- meshes a scene made (vertex data such as merged buildings) outlive it only while in use
+
+    private readonly HashSet<Mesh> _liveCustom = new();
+    private readonly List<Mesh> _goneMeshes = new();
+    private readonly List<(Mesh, Material)> _goneKeys = new();
+    private int _sweptAtRemoved;
+
+    /// <summary>Renderers that must have left since the last sweep before another: a few dozen, and at least as many as are left.</summary>
+    internal const int SweepMinimum = 64;
+
+    /// <summary>True in a frame whose build swept: <see cref="LiveCustomMeshes"/> then holds the custom meshes still in use.</summary>
+    internal bool SweptThisFrame { get; private set; }
+
+    /// <summary>The custom meshes of enabled renderers at the last sweep.</summary>
+    internal HashSet<Mesh> LiveCustomMeshes => _liveCustom;
+
+    /// <summary>Batches kept for meshes and materials met so far (for checks).</summary>
+    internal int CachedBatchCount
+    {
+        get
+        {
+            int n = _batches.Count;
+            foreach (var kv in _mergedBatches) n += kv.Value.Count;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Due once as many renderers have left as are still there (and at least <see cref="SweepMinimum"/>):
+    /// a scene unloaded, or most of a stage swallowed. A steady frame pays one comparison.
+    /// </summary>
+    private bool SweepDue(RenderRegistry reg) =>
+        reg.RemovedCount - _sweptAtRemoved >= Math.Max(SweepMinimum, reg.RendererList.Count);
+
+    /// <summary>
+    /// Drops the batches of custom meshes that no enabled renderer uses any more. Built-in shapes
+    /// stay: they are a handful, shared by every scene. Each scene builds its own vertex meshes (a
+    /// city's merged buildings), so without this a run that visits scenes again and again would keep
+    /// every visit's meshes, and the backend their GPU copies. A renderer enabled again later gets a
+    /// fresh batch (the dropped ones are disowned, so no renderer's cached batch is reused).
+    /// </summary>
+    private void SweepCustomMeshes(RenderRegistry reg)
+    {
+        _sweptAtRemoved = reg.RemovedCount;
+        SweptThisFrame = true;
+        _liveCustom.Clear();
+        var rs = reg.RendererList;
+        for (int i = 0; i < rs.Count; i++)
+            if (rs[i] is MeshRenderer mr && mr.Mesh is { Shape: MeshShape.Custom } m) _liveCustom.Add(m);
+
+        _goneMeshes.Clear();
+        foreach (var kv in _mergedBatches)
+            if (kv.Key.Shape == MeshShape.Custom && !_liveCustom.Contains(kv.Key)) _goneMeshes.Add(kv.Key);
+        for (int i = 0; i < _goneMeshes.Count; i++)
+        {
+            var list = _mergedBatches[_goneMeshes[i]];
+            for (int k = 0; k < list.Count; k++) list[k].Owner = null!;
+            _mergedBatches.Remove(_goneMeshes[i]);
+        }
+        _goneMeshes.Clear();
+
+        _goneKeys.Clear();
+        foreach (var kv in _batches)
+            if (kv.Key.Item1.Shape == MeshShape.Custom && !_liveCustom.Contains(kv.Key.Item1)) _goneKeys.Add(kv.Key);
+        for (int i = 0; i < _goneKeys.Count; i++)
+        {
+            _batches[_goneKeys[i]].Owner = null!;
+            _batches.Remove(_goneKeys[i]);
+        }
+        _goneKeys.Clear();
     }
 
     /// <summary>

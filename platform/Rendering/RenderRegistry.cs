@@ -39,10 +39,14 @@ public sealed class RenderRegistry : IEngineSystem
         _grid?.Add(r);
     }
 
+    /// <summary>Renderers removed so far (disabled or destroyed); the window backend frees meshes left unused after many go.</summary>
+    internal int RemovedCount { get; private set; }
+
     internal void Remove(Renderer r)
     {
         int i = r.RegistryIndex;
         if (i < 0 || i >= _renderers.Count || _renderers[i] != r) return;
+        RemovedCount++;
         var last = _renderers[^1];
         _renderers[i] = last;
         last.RegistryIndex = i;

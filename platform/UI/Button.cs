@@ -49,4 +49,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     protected internal override void OnDisable() => Release();
+
+    internal override void EndOwnEvents() => OnClick.EndOwnedListeners();
 }

@@ -35,6 +35,8 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
     public SceneEvent<float> OnValueChanged { get; } = new();
     public bool Interactable { get; set; } = true;
 
+    internal override void EndOwnEvents() => OnValueChanged.EndOwnedListeners();
+
     /// <summary>Makes the fill image show the current value.</summary>
     public void UpdateFill()
     {
