@@ -8,6 +8,7 @@ namespace Platform;
 /// calls, the scene loads and the platform services, and runs one frame at a time in this order:
 /// dispatcher and input, fixed physics steps, first-frame calls, per-frame calls, routines and delayed
 /// calls, late per-frame calls, rendering, end-of-frame work (captures, destructions, scene loads, quit).
+/// While the game is suspended (<see cref="Suspend"/>) a frame runs only the host's part of that.
 /// </summary>
 public sealed class Engine
 {
@@ -105,6 +106,12 @@ public sealed class Engine
 
     /// <summary>Whether the application has focus (hosts report changes through <see cref="SetFocus"/>).</summary>
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// True while a <see cref="Suspension"/> holds the game. A frame decides at its start: one that
+    /// begins suspended stays so to its end, and the first frame after the last hold ends resumes.
+    /// </summary>
+    public bool IsSuspended => _suspensions > 0;
 
     /// <summary>Set by a deferred quit; the host stops after the frame that requested it.</summary>
     public bool QuitRequested { get; internal set; }
@@ -359,6 +366,34 @@ public sealed class Engine
         return null;
     }
 
+    // ---------------------------------------------------------------- suspension
+
+    private int _suspensions;
+    private bool _frameSuspended;
+
+    /// <summary>
+    /// Holds the game still from the next frame on, until the returned hold is ended (holds count):
+    /// no component callbacks of any scene but focus changes, scaled time stands still (unscaled
+    /// time runs on, real-time waits wait it out), no physics steps, routines, delayed calls, UI
+    /// pointer events, dispatched work, scene loads or destructions. Frames still run for the host:
+    /// systems that serve it (<see cref="IEngineSystem.RunsWhileSuspended"/>), rendering of the scene
+    /// as it stands, captures and sound output. Work posted to the dispatcher meanwhile runs, in order,
+    /// when the game resumes; keys and the pointer held through the suspension count as up for the
+    /// game until released.
+    /// </summary>
+    public Suspension Suspend(string reason)
+    {
+        var s = new Suspension(this, reason);
+        if (_suspensions++ == 0) Log.Info("Game suspended: " + reason);
+        return s;
+    }
+
+    internal void EndSuspension(Suspension s)
+    {
+        if (_suspensions == 0) return;
+        if (--_suspensions == 0) Log.Info("Game resumed after: " + s.Reason);
+    }
+
     // ---------------------------------------------------------------- frame
 
     /// <summary>
@@ -390,10 +425,23 @@ public sealed class Engine
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = unscaledDt;
+        t.UnscaledTime += unscaledDt;
+        bool suspended = _suspensions > 0;
+        if (suspended != _frameSuspended)
+        {
+            _frameSuspended = suspended;
+            // what the player held through the covering screen is not the game's
+            if (!suspended) Input.IgnoreHeldThroughSuspension();
+        }
+        if (suspended)
+        {
+            RunSuspendedFrame();
+            return;
+        }
+        t.RunningTime += unscaledDt;
         float dt = unscaledDt * t.TimeScale;
         t.DeltaTime = dt;
         t.Time += dt;
-        t.UnscaledTime += unscaledDt;
 
         Dispatcher.Drain();
         Scenes.AdvanceBackground();
@@ -430,6 +478,25 @@ public sealed class Engine
         Renderer?.Render(this);
 
         EndOfFrame();
+        Input.EndFrame();
+    }
+
+    /// <summary>
+    /// A frame of a suspended game: the host's systems, the focus changes they make, and the scene
+    /// drawn as it stands. Nothing of the game moves; the dispatcher keeps its work for the resume.
+    /// </summary>
+    private void RunSuspendedFrame()
+    {
+        Time.DeltaTime = 0f;
+        _screenshotKeyDown = Input.GetKeyDown(Key.F12);
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i].RunsWhileSuspended) _systems[i].OnFrameStart();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
+        Renderer?.Render(this);
+        if (_screenshotKeyDown && !App.HasPendingCaptures) App.RequestNumberedScreenshot();
+        _screenshotKeyDown = false;
+        App.ServeCaptures(Renderer);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
         Input.EndFrame();
     }
 

@@ -2,7 +2,9 @@ namespace Platform;
 
 /// <summary>
 /// The engine clock. Scaled values follow <see cref="TimeScale"/>; unscaled ones follow the host's
-/// frame time. Inside a physics callback <see cref="DeltaTime"/> is the physics step length.
+/// frame time. Inside a physics callback <see cref="DeltaTime"/> is the physics step length. While
+/// the game is suspended (<see cref="Engine.Suspend"/>) scaled time stands still, with a
+/// <see cref="DeltaTime"/> of 0, and unscaled time runs on.
 /// Nothing here reads the wall clock, so tests advance time exactly.
 /// </summary>
 public sealed class GameTime
@@ -20,6 +22,12 @@ public sealed class GameTime
 
     /// <summary>Real seconds since the engine started.</summary>
     public double UnscaledTime { get; internal set; }
+
+    /// <summary>
+    /// Real seconds the game has run: <see cref="UnscaledTime"/> less the frames it stood suspended,
+    /// so a real-time wait started before a suspension resumes as far into it as it was.
+    /// </summary>
+    internal double RunningTime { get; set; }
 
     /// <summary>Frames run so far; the first frame is frame 1.</summary>
     public long FrameCount { get; internal set; }

@@ -87,7 +87,7 @@ public sealed class RoutineScheduler
         {
             case null: return true;
             case WaitSeconds: return _engine.Time.Time + 1e-6 >= r.ResumeAt;
-            case WaitRealSeconds: return _engine.Time.UnscaledTime + 1e-6 >= r.ResumeAt;
+            case WaitRealSeconds: return _engine.Time.RunningTime + 1e-6 >= r.ResumeAt;
             case Routine child: return !child.IsRunning;
             case WaitUntil w:
                 try { return w.Condition(); }
@@ -109,7 +109,7 @@ public sealed class RoutineScheduler
         {
             case null: r.Waiting = null; break;
             case WaitSeconds ws: r.Waiting = ws; r.ResumeAt = _engine.Time.Time + ws.Seconds; break;
-            case WaitRealSeconds wr: r.Waiting = wr; r.ResumeAt = _engine.Time.UnscaledTime + wr.Seconds; break;
+            case WaitRealSeconds wr: r.Waiting = wr; r.ResumeAt = _engine.Time.RunningTime + wr.Seconds; break;
             case Routine child: r.Waiting = child; if (child.IsRunning) child.Waiter = r; break;
             case IEnumerator nested:
                 var started = Start(r.Owner, nested);

@@ -162,8 +162,8 @@ public static class WindowHost
             BeforeFrame?.Invoke(engine);
             engine.App.ScreenWidth = Raylib.GetScreenWidth();
             engine.App.ScreenHeight = Raylib.GetScreenHeight();
-            // taps on the sandbox's test ads never reach the game
-            engine.Sdk.Overlay.HandlePointer(engine.Input, engine.App.ScreenWidth, engine.App.ScreenHeight);
+            // taps and the back key on the sandbox's test ads never reach the game
+            engine.Sdk.Overlay.HandleInput(engine.Input, engine.App.ScreenWidth, engine.App.ScreenHeight);
             Raylib.BeginDrawing();
             engine.RunFrame(ran == 0 ? 1f / 60f : dt);
             Rlgl.DrawRenderBatchActive();
@@ -197,8 +197,9 @@ public static class WindowHost
             for (int i = 0; i < KeyMap.Length; i++)
                 if ((int)KeyMap[i].Ray == k) input.PressKey(KeyMap[i].Key);
         // Horizontal and Vertical come from the held keys inside the input state; the look axis
-        // comes from Q/E and a right-button drag, on the keyboard source
-        float look = (Down(KeyboardKey.E) ? 1f : 0f) - (Down(KeyboardKey.Q) ? 1f : 0f);
+        // comes from Q/E (read back from the input state, so a key held through a suspension turns
+        // nothing after it) and a right-button drag, on the keyboard source
+        float look = (input.GetKey(Key.E) ? 1f : 0f) - (input.GetKey(Key.Q) ? 1f : 0f);
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) look += Raylib.GetMouseDelta().X / MouseXPixels;
         input.SetAxisRaw(InputState.MouseX, AxisSource.Keyboard, look);
         input.PointerPosition = Raylib.GetMousePosition();
@@ -207,6 +208,4 @@ public static class WindowHost
         // of milliseconds) or a held button always is
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
     }
-
-    private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);
 }

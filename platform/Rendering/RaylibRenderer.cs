@@ -359,8 +359,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
 
     // ------------------------------------------------------------------ particles
 
+    // a suspended game stands still on screen: particles on unscaled time too
     private void UpdateAndQueueParticles(Engine engine) =>
-        _particleSim.Step(_list.ParticleSystems, engine.Time.DeltaTime, engine.Time.UnscaledDeltaTime);
+        _particleSim.Step(_list.ParticleSystems, engine.Time.DeltaTime, engine.IsSuspended ? 0f : engine.Time.UnscaledDeltaTime);
 
     private Matrix4x4[] _particleMatrices = new Matrix4x4[64];
 

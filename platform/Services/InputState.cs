@@ -37,6 +37,11 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _heldPrev = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
+    // keys and the pointer held through a suspension, or used by what covered the game, count as
+    // up for the game until released
+    private readonly bool[] _ignored = new bool[KeyCount];
+    private bool _pointerIgnored;
+    private bool _pointerDownPrev;
     private readonly List<UI.Joystick> _joysticks = new();
 
     public InputState()
@@ -53,6 +58,46 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; set; }
+
+    /// <summary>Where the game's UI sees a pointer it must not act on: off every screen.</summary>
+    internal static readonly Vector2 Nowhere = new(-100000, -100000);
+
+    /// <summary>The pointer's button as the game sees it: up while a press held through a suspension lasts.</summary>
+    internal bool GamePointerDown => PointerDown && !_pointerIgnored;
+
+    /// <summary>The pointer's position as the game sees it: nowhere while a press held through a suspension lasts.</summary>
+    internal Vector2 GamePointerPosition => _pointerIgnored ? Nowhere : PointerPosition;
+
+    /// <summary>How many times the game's input was interrupted by a suspension; the UI ends a gesture begun before one.</summary>
+    internal int Interruptions { get; private set; }
+
+    /// <summary>
+    /// The game resumes (the engine calls it at the start of the first frame after a suspension):
+    /// every key and the pointer that were down in the last suspended frame count as up for the game
+    /// until each is released, and the keyboard's share of the axes starts from nothing. A hold
+    /// through the covering screen then neither fires a press in the game nor goes on steering it;
+    /// the UI ends a gesture begun before the suspension off every target, without a click. A press
+    /// made after the suspension is the game's.
+    /// </summary>
+    internal void IgnoreHeldThroughSuspension()
+    {
+        Interruptions++;
+        for (int k = 0; k < KeyCount; k++) _ignored[k] |= _heldPrev[k];
+        _pointerIgnored |= _pointerDownPrev;
+        for (int i = 0; i < _axisList.Count; i++) _axisList[i].Sources[(int)AxisSource.Keyboard] = 0f;
+    }
+
+    /// <summary>
+    /// Something over the game (a full-screen ad) used this frame's press of <paramref name="key"/>:
+    /// the game never sees that press, and the key counts as up for it until released.
+    /// </summary>
+    internal void Consume(Key key)
+    {
+        int k = (int)key;
+        if ((uint)k >= (uint)KeyCount) return;
+        _pressed[k] = false;
+        _ignored[k] = _held[k];
+    }
 
     private Axis GetOrAdd(string name)
     {
@@ -98,16 +143,17 @@ public sealed class InputState
         int k = (int)key;
         if ((uint)k >= (uint)KeyCount) return;
         _pressed[k] = true;
+        _ignored[k] = false; // released and pressed again between two frames: a new press
     }
 
-    public bool GetKey(Key key) => (uint)key < (uint)KeyCount && _held[(int)key];
+    public bool GetKey(Key key) => (uint)key < (uint)KeyCount && Held(key);
 
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key)
     {
         int k = (int)key;
         if ((uint)k >= (uint)KeyCount) return false;
-        return _pressed[k] || (_held[k] && !_heldPrev[k]);
+        return _pressed[k] || (_held[k] && !_heldPrev[k] && !_ignored[k]);
     }
 
     /// <summary>
@@ -142,6 +188,7 @@ public sealed class InputState
     /// <summary>Start of a frame (the engine calls it): keyboard axes from held keys, then smoothing.</summary>
     internal void BeginFrame(float unscaledDt)
     {
+        ForgetReleased();
         float h = 0f, v = 0f;
         bool live = MovementKeysLive;
         if (live)
@@ -162,13 +209,21 @@ public sealed class InputState
         }
     }
 
-    private bool Held(Key k) => _held[(int)k];
+    private bool Held(Key k) => _held[(int)k] && !_ignored[(int)k];
 
-    /// <summary>End of a frame (the engine calls it; calling again is harmless): remembers held keys for the next key-down test.</summary>
+    /// <summary>Keys and the pointer ignored since a resume count again once they were seen up.</summary>
+    private void ForgetReleased()
+    {
+        for (int k = 0; k < KeyCount; k++) if (!_held[k]) _ignored[k] = false;
+        if (!PointerDown) _pointerIgnored = false;
+    }
+
+    /// <summary>End of a frame (the engine calls it; calling again is harmless): remembers held keys and the pointer for the next key-down test.</summary>
     public void EndFrame()
     {
         Array.Copy(_held, _heldPrev, KeyCount);
         Array.Clear(_pressed);
+        _pointerDownPrev = PointerDown;
     }
 
     private void Smooth(float dt)

@@ -75,6 +75,7 @@ public sealed class UISystem : IEngineSystem
     private readonly List<int> _commandUnits = new();
     private readonly PointerEvents _pointer;
     private int _canvasSeq;
+    private int _interruptionsSeen;
     private readonly Dictionary<Canvas, int> _canvasSeqs = new();
 
     private UISystem(Engine engine)
@@ -511,17 +512,26 @@ public sealed class UISystem : IEngineSystem
 
     public void OnFrameStart()
     {
+        var input = _engine.Input;
+        if (input.Interruptions != _interruptionsSeen)
+        {
+            // the game was suspended: a press or drag begun before ends where it stood, on no target,
+            // so it neither clicks nor drops; what the pointer does now is seen afresh
+            _interruptionsSeen = input.Interruptions;
+            if (_pointer.Held) _pointer.Update(Services.InputState.Nowhere, false, null);
+        }
         if (_canvases.Count == 0 && !_pointer.Held)
         {
             _nodes.Clear(); _batches.Clear(); _order.Clear();
-            _pointer.Idle(_engine.Input.PointerDown);
+            _pointer.Idle(_engine.Input.GamePointerDown);
             return;
         }
         int w = _engine.App.ScreenWidth, h = _engine.App.ScreenHeight;
         Layout(w, h);
-        var input = _engine.Input;
-        var pos = new Vector2(input.PointerPosition.X, h - input.PointerPosition.Y);
-        _pointer.Update(pos, input.PointerDown, Raycast(pos));
+        // the game's view of the pointer: a press held through a suspension is no press of the game's
+        var at = input.GamePointerPosition;
+        var pos = new Vector2(at.X, h - at.Y);
+        _pointer.Update(pos, input.GamePointerDown, Raycast(pos));
     }
 
     public void OnObjectDestroyed(SceneObject obj) => _pointer.Forget(obj);

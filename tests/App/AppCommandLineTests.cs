@@ -108,4 +108,28 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, global::Platform.FileLogSink.DefaultFileName)));
         Assert.True(File.Exists(Path.Combine(_dir, global::Platform.Services.Preferences.FileName)));
     }
+
+    [Theory]
+    [InlineData(2, 900)]      // the start-up app-open ads close by themselves and the game goes on
+    [InlineData(3600, 600)]   // an ad that never closes: the run ends under it all the same
+    public void A_headless_run_ends_after_its_frames_also_while_a_full_screen_ad_suspends_the_game(int autoClose, int frames)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "ads-sandbox.json"),
+            "{ \"headlessAutoClose\": " + autoClose + ", \"adNetwork\": { \"appOpen\": { \"fill\": 1, \"latency\": 0.2 } } }");
+        var (code, stdout, _) = Run("--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "4", "--data-dir", _dir);
+        Assert.Equal(0, code);
+        Assert.StartsWith("headless: frames=" + frames + " scene=", stdout.TrimEnd('\n').Split('\n')[^1]);
+        var log = File.ReadAllText(Path.Combine(_dir, global::Platform.FileLogSink.DefaultFileName));
+        int suspended = CountOf(log, "Game suspended"), resumed = CountOf(log, "Game resumed");
+        Assert.True(suspended > 0, "no full-screen ad came up");
+        Assert.Equal(autoClose < 60 ? suspended : suspended - 1, resumed);
+    }
+
+    private static int CountOf(string text, string what)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(what, StringComparison.Ordinal); i >= 0; i = text.IndexOf(what, i + what.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
 }

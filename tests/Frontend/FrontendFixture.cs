@@ -58,16 +58,17 @@ public sealed class FrontendFixture
 
     /// <summary>
     /// Presses and releases the pointer over the middle of a control, as a player taps it, once the
-    /// control has popped in to its full size and nothing (a fade) lies over it.
+    /// control has popped in to its full size and nothing (a fade, a full-screen ad that suspends the
+    /// game) lies over it.
     /// </summary>
     public void Tap(Button button)
     {
         var ui = UISystem.Of(Engine);
-        for (int i = 0; i < 240; i++)
+        for (int i = 0; i < 600; i++)
         {
             Engine.Input.PointerPosition = Centre(button);
             Host.Step();
-            if (FullSize(button.Transform) && ui.Hovered != null && ui.Hovered.Transform.IsChildOf(button.Transform)) break;
+            if (!Engine.IsSuspended && FullSize(button.Transform) && ui.Hovered != null && ui.Hovered.Transform.IsChildOf(button.Transform)) break;
         }
         Engine.Input.PointerPosition = Centre(button);
         Engine.Input.PointerDown = true;

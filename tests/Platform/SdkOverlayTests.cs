@@ -211,9 +211,10 @@ public class SdkOverlayFullScreenTests
         Tap(close); // during the countdown the button only counts down
         Assert.True(overlay.FullScreenShowing);
         Tap(new Vector2(270, 400)); // the creative
-        Assert.Equal(new[] { "clicked" }, seen);
-        for (int i = 0; i < 90 && !seen.Contains("reward"); i++) host.Step();
-        Assert.Contains("reward", seen);
+        Assert.Empty(seen); // the click is raised, and held until the suspended game resumes
+        var unit = ((SandboxMediationSdk)med).ShowingUnit!;
+        for (int i = 0; i < 90 && !unit.Rewarded; i++) host.Step();
+        Assert.True(unit.Rewarded);
         var texts = new List<global::Platform.UI.UIDrawCommand>();
         overlay.Build(540, 960, texts);
         Assert.Contains(texts, c => c.Text == "Reward granted");
@@ -234,7 +235,8 @@ public class SdkOverlayFullScreenTests
         engine.Input.PointerDown = false;
         overlay.HandlePointer(engine.Input, 540, 960);
         host.Step();
-        Assert.Equal("hidden", seen[^1]);
+        // the game resumed: what the ad raised arrives in order
+        Assert.Equal(new[] { "clicked", "reward", "hidden" }, seen);
         // no longer taken once the ad is gone
         engine.Input.PointerPosition = new Vector2(270, 400);
         engine.Input.PointerDown = true;

@@ -138,7 +138,9 @@ public class SdkSandboxTests
         Assert.StartsWith("paid ", names[2]);
         Assert.True(names.IndexOf("reward") < names.IndexOf("hidden"));
         double closedAfter = seen.Find(s => s.What == "hidden").At - shownAt;
-        Assert.False(engine.Log.Contains("Application focus lost")); // the desktop window keeps the focus
+        // as on a phone, the ad took the focus and gave it back
+        Assert.Equal(1, engine.Log.Count("Application focus lost"));
+        Assert.True(engine.HasFocus);
         Assert.InRange(closedAfter, 2.0, 2.0 + 3 / 60.0);
 
         // the direct network's full-screen ads too
@@ -157,42 +159,6 @@ public class SdkSandboxTests
         ad.Show();
         StepUntil(host, () => events.Contains("closed"));
         Assert.Equal(new[] { "opened", "impression", "paid USD >0", "closed" }, events);
-    }
-
-    [Fact]
-    public void With_focus_taking_on_a_full_screen_ad_takes_the_focus_and_gives_it_back_the_frame_after_its_closing_event()
-    {
-        var (engine, host) = Create(s => { s.MediationInterstitial.Fill = 1; s.AdNetworkAppOpen.Fill = 1; s.FullScreenTakesFocus = true; });
-        var med = InitMediation(engine, host);
-        var seen = new List<(string What, long Frame)>();
-        med.InterstitialHidden += (_, _) => seen.Add(("hidden", engine.Time.FrameCount));
-        med.LoadInterstitial("i");
-        StepUntil(host, () => med.IsInterstitialReady("i"));
-        med.ShowInterstitial("i");
-        Assert.True(engine.HasFocus);
-        host.Step();
-        Assert.False(engine.HasFocus);
-        StepUntil(host, () => seen.Count > 0);
-        Assert.False(engine.HasFocus); // the close handlers run first, with the focus still away
-        host.Step();
-        Assert.True(engine.HasFocus);
-        Assert.Equal(1, engine.Log.Count("Application focus gained"));
-
-        // the direct network's ads too, also when the ad is destroyed on screen
-        var dir = engine.Sdk.AdNetwork;
-        bool up = false;
-        dir.Initialize(_ => up = true);
-        StepUntil(host, () => up);
-        IAppOpenAd? ad = null;
-        dir.LoadAppOpen("o", new AdRequest(), (a, _) => ad = a);
-        StepUntil(host, () => ad != null);
-        ad!.Show();
-        host.Step();
-        Assert.False(engine.HasFocus);
-        ad.Destroy();
-        host.Step();
-        host.Step();
-        Assert.True(engine.HasFocus);
     }
 
     [Fact]

@@ -13,6 +13,25 @@ public sealed class FakeAdNetworkSdk : AdNetworkSdkBase
 
     public FakeAdNetworkSdk(Engine engine) : base(engine) { }
 
+    private Suspension? _suspension;
+
+    /// <summary>
+    /// When set, a full-screen ad on screen suspends the game, as the sandbox's do, until it is closed
+    /// or destroyed. Off by default: scripted tests step the game on behind their ads.
+    /// </summary>
+    public bool SuspendsGame { get; set; }
+
+    protected override void OnShowStarted(AdNetworkFullScreenAd ad)
+    {
+        if (SuspendsGame && _suspension == null) _suspension = Engine.Suspend("a scripted full-screen ad is on screen");
+    }
+
+    protected override void OnShowEnded(AdNetworkFullScreenAd ad)
+    {
+        _suspension?.Dispose();
+        _suspension = null;
+    }
+
     /// <summary>Banner views with a load under way, in request order.</summary>
     public IReadOnlyList<AdNetworkBannerView> PendingBannerLoads
     {

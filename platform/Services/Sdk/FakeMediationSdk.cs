@@ -10,6 +10,25 @@ public sealed class FakeMediationSdk : MediationSdkBase
 {
     public FakeMediationSdk(Engine engine) : base(engine) { }
 
+    private Suspension? _suspension;
+
+    /// <summary>
+    /// When set, a full-screen ad on screen suspends the game, as the sandbox's do, until it closes or
+    /// fails. Off by default: scripted tests step the game on behind their ads.
+    /// </summary>
+    public bool SuspendsGame { get; set; }
+
+    protected override void OnShowStarted(MediationAdUnitState unit)
+    {
+        if (SuspendsGame && _suspension == null) _suspension = Engine.Suspend("a scripted full-screen ad is on screen");
+    }
+
+    protected override void OnShowEnded(MediationAdUnitState unit)
+    {
+        _suspension?.Dispose();
+        _suspension = null;
+    }
+
     /// <summary>Units with a load under way, in the order the loads began.</summary>
     public IReadOnlyList<MediationAdUnitState> PendingLoads => _pending;
 

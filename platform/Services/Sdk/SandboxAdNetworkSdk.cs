@@ -4,8 +4,9 @@ namespace Platform.Services.Sdk;
 /// The direct ad network the game uses on the desktop: it reports the configured adapter map, loads
 /// answer after the configured latency with the configured fill (seeded, so headless runs repeat),
 /// shown ads and visible banners pay a value in micros of the configured currency. The window host
-/// draws its ads and forwards clicks; in the headless host a full-screen ad closes by itself.
-/// Offline, every load fails with <see cref="AdNetworkErrorCode.NetworkError"/>.
+/// draws its ads and forwards clicks; in the headless host a full-screen ad closes by itself. While a
+/// full-screen ad is on screen the game is suspended and, by default, without the focus, as with the
+/// mediation sandbox. Offline, every load fails with <see cref="AdNetworkErrorCode.NetworkError"/>.
 /// </summary>
 public sealed class SandboxAdNetworkSdk : AdNetworkSdkBase
 {
@@ -83,7 +84,7 @@ public sealed class SandboxAdNetworkSdk : AdNetworkSdkBase
     {
         var fs = ad.Format == AdNetworkAdFormat.AppOpen ? _settings.AdNetworkAppOpen : _settings.AdNetworkInterstitial;
         DeliverOpened(ad);
-        if (_settings.FullScreenTakesFocus) _timers.FullScreenOpened();
+        _timers.FullScreenOpened(_settings.FullScreenTakesFocus);
         DeliverImpression(ad);
         DeliverPaid(ad, new AdValue(Micros(fs), _settings.Currency));
         double shownAt = ad.ShownAt;

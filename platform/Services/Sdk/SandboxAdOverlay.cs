@@ -9,8 +9,8 @@ namespace Platform.Services.Sdk;
 /// backend appends them after the game's canvases), and the player's taps on them. Banners and the
 /// medium rectangle sit at their positions, labelled as test ads with their network and ad unit; a
 /// full-screen ad covers the screen, with a close button (a rewarded ad first counts down to its
-/// reward). A tap on an ad is its click; a full-screen ad takes every tap while it shows, so nothing
-/// under it reacts. Sizes are in 540x960 reference pixels scaled to the window; corner banners are
+/// reward). A tap on an ad is its click; a full-screen ad takes every tap and the back key while it
+/// shows, so nothing under it reacts. Sizes are in 540x960 reference pixels scaled to the window; corner banners are
 /// at most half the screen wide, so that the two top banners sit side by side.
 /// </summary>
 public sealed class SandboxAdOverlay
@@ -32,6 +32,11 @@ public sealed class SandboxAdOverlay
     private static readonly string[] RewardIn = BuildCountdown("Reward in ");
     private bool _wasDown;
     private bool _swallowing;
+    // the full-screen ad the pointer was last seen with, and whether the pointer has been up since
+    // it appeared: only a press that begins on an ad is a tap on it
+    private object? _seenAd;
+    private double _seenAdShownAt;
+    private bool _armed;
 
     internal SandboxAdOverlay(SdkServices sdk) => _sdk = sdk;
 
@@ -273,9 +278,42 @@ public sealed class SandboxAdOverlay
     // ------------------------------------------------------------------ taps
 
     /// <summary>
+    /// The player's input for the ads, before the game's frame (the window host calls it each frame):
+    /// the back key (<see cref="HandleBackKey"/>), then the pointer (<see cref="HandlePointer"/>).
+    /// Returns true when the pointer was taken.
+    /// </summary>
+    public bool HandleInput(InputState input, int w, int h)
+    {
+        HandleBackKey(input);
+        return HandlePointer(input, w, h);
+    }
+
+    /// <summary>
+    /// The back key (Escape) while a full-screen ad is on screen: it closes the ad when the ad can be
+    /// closed and does nothing while it cannot (a rewarded ad before its reward). The game never sees
+    /// that press (it is the ad's, also when it closes the ad just before the game resumes), and the
+    /// key counts as up for the game until released. Returns true when a full-screen ad was on screen.
+    /// </summary>
+    public bool HandleBackKey(InputState input)
+    {
+        var (unit, ad) = FullScreen();
+        if (unit == null && ad == null) return false;
+        if (!input.GetKeyDown(Key.Escape)) return true;
+        input.Consume(Key.Escape);
+        if (unit != null && _sdk.MadeMediation is SandboxMediationSdk med)
+        {
+            if (med.CanClose(unit)) med.CloseShowing();
+        }
+        else if (ad != null && _sdk.MadeAdNetwork is SandboxAdNetworkSdk dir) dir.CloseShowing();
+        return true;
+    }
+
+    /// <summary>
     /// Takes the player's pointer for the ads before the game sees it (window pixels, origin top-left).
-    /// A press on an ad is its click; on a full-screen ad's close button, its closing. While a
-    /// full-screen ad shows, and for a press that began on a banner, the pointer is hidden from the
+    /// A press on an ad is its click; on a full-screen ad's close button, its closing. Only a press
+    /// that begins on a full-screen ad counts: one already under way when the ad appeared (a drag in
+    /// the game, or the press that closed the ad before it) does nothing until it is released. While
+    /// a full-screen ad shows, and for a press that began on a banner, the pointer is hidden from the
     /// game. Returns true when the pointer was taken.
     /// </summary>
     public bool HandlePointer(InputState input, int w, int h)
@@ -288,33 +326,49 @@ public sealed class SandboxAdOverlay
         bool taken = false;
         if (unit != null || ad != null)
         {
-            if (pressed) TapFullScreen(unit, ad, p, w, h);
+            object shown = (object?)unit ?? ad!;
+            double shownAt = unit != null ? unit.ShownAt : ad!.ShownAt;
+            if (!ReferenceEquals(shown, _seenAd) || shownAt != _seenAdShownAt)
+            {
+                _seenAd = shown;
+                _seenAdShownAt = shownAt;
+                _armed = false;
+            }
+            if (!down) _armed = true;
+            else if (pressed && _armed) TapFullScreen(unit, ad, p, w, h);
             taken = true;
             // the rest of a press that began on the ad stays the ad's: the press that closes it must
             // not reach the game under it (a pause button below the close button) once it is gone
             if (down) _swallowing = true;
         }
-        else if (pressed)
+        else
         {
-            LayoutViews(w, h);
-            for (int i = _items.Count - 1; i >= 0; i--)
-            {
-                var it = _items[i];
-                if (p.X < it.X || p.Y < it.Y || p.X >= it.X + it.W || p.Y >= it.Y + it.H) continue;
-                if (it.Kind == ItemKind.MediationView) (_sdk.MadeMediation as SandboxMediationSdk)?.Tap(it.Unit!);
-                else (_sdk.MadeAdNetwork as SandboxAdNetworkSdk)?.Tap(it.View!);
-                _swallowing = true;
-                break;
-            }
+            _seenAd = null;
+            if (pressed) TapView(p, w, h);
         }
         if (_swallowing) taken = true;
         if (!down) _swallowing = false;
         if (taken)
         {
             input.PointerDown = false;
-            input.PointerPosition = new Vector2(-100000, -100000);
+            input.PointerPosition = InputState.Nowhere;
         }
         return taken;
+    }
+
+    /// <summary>A press on a banner or the medium rectangle is its click; the rest of that press is the ad's.</summary>
+    private void TapView(Vector2 p, int w, int h)
+    {
+        LayoutViews(w, h);
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            if (p.X < it.X || p.Y < it.Y || p.X >= it.X + it.W || p.Y >= it.Y + it.H) continue;
+            if (it.Kind == ItemKind.MediationView) (_sdk.MadeMediation as SandboxMediationSdk)?.Tap(it.Unit!);
+            else (_sdk.MadeAdNetwork as SandboxAdNetworkSdk)?.Tap(it.View!);
+            _swallowing = true;
+            return;
+        }
     }
 
     private void TapFullScreen(MediationAdUnitState? unit, AdNetworkFullScreenAd? ad, Vector2 p, int w, int h)

@@ -5,8 +5,10 @@ namespace Platform.Services.Sdk;
 /// the configured fill (a seeded random source, so headless runs repeat), failures carry the
 /// configured error code, shown ads pay their revenue, rewarded ads grant their reward after a
 /// countdown. The window host draws its ads and forwards clicks (<see cref="Tap"/>,
-/// <see cref="CloseShowing"/>); in the headless host a full-screen ad closes by itself.
-/// Offline, every load fails with <see cref="MediationErrorCode.NoNetwork"/>.
+/// <see cref="CloseShowing"/>); in the headless host a full-screen ad closes by itself. While a
+/// full-screen ad is on screen the game is suspended (<see cref="Engine.Suspend"/>), and by default
+/// it has lost the focus (<see cref="SandboxSettings.FullScreenTakesFocus"/>); the events of that
+/// time reach the game when it resumes. Offline, every load fails with <see cref="MediationErrorCode.NoNetwork"/>.
 /// </summary>
 public sealed class SandboxMediationSdk : MediationSdkBase
 {
@@ -74,7 +76,7 @@ public sealed class SandboxMediationSdk : MediationSdkBase
     protected override void OnShowStarted(MediationAdUnitState unit)
     {
         DeliverDisplayed(unit);
-        if (_settings.FullScreenTakesFocus) _timers.FullScreenOpened();
+        _timers.FullScreenOpened(_settings.FullScreenTakesFocus);
         DeliverRevenuePaid(unit);
         double shownAt = unit.ShownAt;
         if (unit.Format == MediationAdFormat.Rewarded)

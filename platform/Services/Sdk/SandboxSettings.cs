@@ -58,11 +58,12 @@ public sealed class SandboxSettings
     /// <summary>Seconds a rewarded ad counts down before it grants its reward and can be closed.</summary>
     public double RewardedCountdown { get; set; } = 5.0;
     /// <summary>
-    /// Whether a full-screen ad takes the focus from the game while it shows and gives it back the
-    /// frame after its closing event, as on a phone (the game then sees a focus return after every
-    /// full-screen ad). Off by default: on the desktop the window keeps the focus.
+    /// Whether a full-screen ad takes the focus from the game when it opens and gives it back when it
+    /// closes, right after its closing event, as on a phone (the game then sees a focus loss and a
+    /// focus return around every full-screen ad). On by default; off, the game keeps the focus, as a
+    /// desktop window does. Either way the game is suspended while the ad is on screen.
     /// </summary>
-    public bool FullScreenTakesFocus { get; set; }
+    public bool FullScreenTakesFocus { get; set; } = true;
     /// <summary>Seconds between the refreshes of a loaded banner or medium rectangle (0: never).</summary>
     public double BannerRefresh { get; set; } = 30.0;
 
