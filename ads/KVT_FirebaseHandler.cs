@@ -111,7 +111,10 @@ public class KVT_FirebaseHandler : Component
     private void OnDependenciesChecked(Task<DependencyStatus> task)
     {
         // a check that itself failed tells nothing: the status stays "unavailable for another reason"
+        // a continuation: the task has completed, so reading its result waits for nothing
+#pragma warning disable RS0030
         if (task.IsCompletedSuccessfully) dependencyStatus = task.Result;
+#pragma warning restore RS0030
         if (dependencyStatus == DependencyStatus.Available)
         {
             Engine.Log.Info("ZX >> Firebase dependencies available. Initializing Firebase...");

@@ -35,7 +35,7 @@ public sealed class Engine
         App = new AppServices(this);
         if (Options.LogToConsole) Log.AddSink(new ConsoleLogSink());
         if (Options.LogToFile && App.PersistentDataPath != null) OpenLogFile(App.PersistentDataPath);
-        Prefs = new Preferences(App.PersistentDataPath, Log);
+        Prefs = new Preferences(App.PersistentDataPath, Log, App.LiveClock);
         Random = new RandomSource(Options.Seed);
         Input = new InputState();
         Sdk = new SdkServices(this);

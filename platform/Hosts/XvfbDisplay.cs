@@ -54,6 +54,9 @@ public sealed class XvfbDisplay : IDisposable
         var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
+        // A display is opened before any engine or frame exists (by the window tests and benchmarks),
+        // so waiting here for the server to come up blocks no frame.
+#pragma warning disable RS0030
         var line = p.StandardOutput.ReadLineAsync();
         if (!line.Wait(10_000) || string.IsNullOrWhiteSpace(line.Result) || !int.TryParse(line.Result.Trim(), out int n))
         {
@@ -62,6 +65,7 @@ public sealed class XvfbDisplay : IDisposable
         }
         var sw = Stopwatch.StartNew();
         while (sw.ElapsedMilliseconds < 5000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(10);
+#pragma warning restore RS0030
         if (p.HasExited) { p.Dispose(); throw new InvalidOperationException("Xvfb exited at start."); }
         return new XvfbDisplay(":" + n, p);
     }

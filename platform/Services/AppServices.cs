@@ -40,6 +40,10 @@ public sealed class AppServices
     /// <summary>The UTC and local clocks game code reads for calendar rules; tests replace it with a <see cref="ManualClock"/>.</summary>
     public IClock Clock { get; set; } = SystemClock.Instance;
 
+    /// <summary>Reads <see cref="Clock"/> at each call, for services made before a test replaces it.</summary>
+    internal IClock LiveClock => _liveClock ??= new AppClock(this);
+    private AppClock? _liveClock;
+
     /// <summary>Forces reachability off (the --offline switch, and tests).</summary>
     public bool ForceOffline { get; set; }
 

@@ -65,17 +65,22 @@ public sealed class Preferences
     private volatile bool _lastSaveSynced;
     private bool _saveFailureReported;                   // the writer's after construction
     private readonly StringBuilder _text = new();
+    private readonly IClock _clock;
     private byte[] _bytes = new byte[1024];
 
     /// <param name="dataDirectory">The persistent data folder; null keeps the store in memory only.</param>
-    public Preferences(string? dataDirectory, Log log) : this(dataDirectory, log, null) { }
+    /// <param name="log">Where faults are reported.</param>
+    /// <param name="clock">Stamps the name of a damaged file set aside; null: the machine's clock.</param>
+    public Preferences(string? dataDirectory, Log log, IClock? clock = null) : this(dataDirectory, log, null, clock) { }
 
     /// <param name="dataDirectory">The persistent data folder; null keeps the store in memory only.</param>
     /// <param name="log">Where faults are reported.</param>
     /// <param name="readFile">Reads the file (tests stand in for failing disks); null reads it through <see cref="BoundedFile"/>.</param>
-    internal Preferences(string? dataDirectory, Log log, Func<string, BoundedFileResult>? readFile)
+    /// <param name="clock">Stamps the name of a damaged file set aside; null: the machine's clock.</param>
+    internal Preferences(string? dataDirectory, Log log, Func<string, BoundedFileResult>? readFile, IClock? clock = null)
     {
         _log = log;
+        _clock = clock ?? SystemClock.Instance;
         _readFile = readFile ?? (static path => BoundedFile.ReadText(path, MaxFileBytes));
         _writer = new WriterItem(this);
         if (dataDirectory == null) return;
@@ -363,7 +368,7 @@ public sealed class Preferences
 
     private void SetAside(string path, string why)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = _clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = path + ".damaged-" + stamp;
         for (int n = 1; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         if (Rename(path, target, out var error))

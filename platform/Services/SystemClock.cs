@@ -7,6 +7,9 @@ public sealed class SystemClock : IClock
 
     private SystemClock() { }
 
+    // The one place that reads the machine's calendar time: everything else reads an IClock.
+#pragma warning disable RS0030
     public DateTime UtcNow => DateTime.UtcNow;
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Platform;
+using Platform.Services;
 using Platform.Services.Sdk;
 
 namespace Tests.Platform;
@@ -107,6 +108,43 @@ public class SdkRemoteConfigTests
         Assert.True(rc.GetValue("Kiv_flag").BooleanValue);
         Assert.Equal("1", rc.GetValue("Kiv_text").StringValue);
         Assert.Equal(3, engine.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("in-app default", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_fetch_time_and_the_cache_age_follow_the_engine_clock()
+    {
+        var dir = Directory.CreateTempSubdirectory("rc-clock-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "values.json");
+            File.WriteAllText(file, "{\"Kiv_count\": 1}");
+            var engine = new Engine(new EngineOptions { Seed = 1, Headless = true });
+            engine.Sdk.Settings = new SandboxSettings { RemoteConfigUrl = new Uri(file).AbsoluteUri };
+            var rc = engine.Sdk.RemoteConfig;
+            // set after the service was made: it reads the clock in force
+            var clock = new ManualClock(new DateTime(2030, 5, 1, 12, 0, 0), TimeSpan.FromHours(2));
+            engine.App.Clock = clock;
+            void FetchAndActivate(TimeSpan cache)
+            {
+                Assert.True(rc.FetchAsync(cache).Wait(TimeSpan.FromSeconds(10)), "the fetch hung");
+                rc.ActivateAsync().Wait();
+            }
+
+            FetchAndActivate(TimeSpan.Zero);
+            Assert.Equal(clock.Now, rc.Info.FetchTime);
+            File.WriteAllText(file, "{\"Kiv_count\": 2}");
+            clock.Advance(TimeSpan.FromMinutes(30));
+            FetchAndActivate(TimeSpan.FromHours(1));
+            Assert.Equal(1, rc.GetValue("Kiv_count").LongValue); // younger than an hour: the cached document
+            clock.Advance(TimeSpan.FromMinutes(31));
+            FetchAndActivate(TimeSpan.FromHours(1));
+            Assert.Equal(2, rc.GetValue("Kiv_count").LongValue);
+            Assert.Equal(clock.Now, rc.Info.FetchTime);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     public static IEnumerable<object?[]> FailedFetches()

@@ -5,6 +5,10 @@ public sealed class AnalyticsRecorder : IAnalytics
 {
     private readonly List<AnalyticsEvent> _events = new();
     private readonly object _gate = new();
+    private readonly IClock _clock;
+
+    /// <param name="clock">Stamps each record; null: the machine's clock.</param>
+    public AnalyticsRecorder(IClock? clock = null) => _clock = clock ?? SystemClock.Instance;
 
     public bool CollectionEnabled { get; private set; }
     /// <summary>How many times collection was switched, with each value in order.</summary>
@@ -23,7 +27,7 @@ public sealed class AnalyticsRecorder : IAnalytics
 
     public void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
-        var e = new AnalyticsEvent(name ?? "", (AnalyticsParameter[])(parameters ?? Array.Empty<AnalyticsParameter>()).Clone(), DateTime.UtcNow);
+        var e = new AnalyticsEvent(name ?? "", (AnalyticsParameter[])(parameters ?? Array.Empty<AnalyticsParameter>()).Clone(), _clock.UtcNow);
         lock (_gate) _events.Add(e);
     }
 

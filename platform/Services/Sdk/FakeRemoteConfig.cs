@@ -18,7 +18,7 @@ public sealed class FakeRemoteConfig : RemoteConfigBase
     private readonly ManualResetEventSlim _activated = new(false);
     private int _activations;
 
-    public FakeRemoteConfig(Log log) : base(log) { }
+    public FakeRemoteConfig(Log log, IClock? clock = null) : base(log, clock) { }
 
     /// <summary>What the dependency check answers (default available).</summary>
     public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;

@@ -16,13 +16,16 @@ public sealed class JsonLinesFile : IDisposable
 {
     private readonly object _gate = new();
     private readonly Log _log;
+    private readonly IClock _clock;
     private readonly string _name;
     private FileStream? _stream;
     private bool _failed;
 
-    public JsonLinesFile(string? folder, string fileName, Log log)
+    /// <param name="clock">Stamps each record's "time"; null: the machine's clock.</param>
+    public JsonLinesFile(string? folder, string fileName, Log log, IClock? clock = null)
     {
         _log = log;
+        _clock = clock ?? SystemClock.Instance;
         _name = fileName;
         Path = folder == null ? null : System.IO.Path.Combine(folder, fileName);
         if (Path != null) Repair(Path, fileName, log);
@@ -65,7 +68,7 @@ public sealed class JsonLinesFile : IDisposable
         {
             using var w = new Utf8JsonWriter(ms);
             w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("time", _clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             members(w);
             w.WriteEndObject();
         }

@@ -14,7 +14,15 @@ public abstract class RemoteConfigBase : IRemoteConfig
     private Dictionary<string, JsonElement> _active = new(StringComparer.Ordinal);
     private RemoteConfigInfo _info = RemoteConfigInfo.Initial;
 
-    protected RemoteConfigBase(Log log) => Log = log;
+    /// <param name="clock">Stamps each fetch's time; null: the machine's clock.</param>
+    protected RemoteConfigBase(Log log, IClock? clock = null)
+    {
+        Log = log;
+        Clock = clock ?? SystemClock.Instance;
+    }
+
+    /// <summary>The clock the fetch times and the cache's age are read from.</summary>
+    protected IClock Clock { get; }
 
     protected Log Log { get; }
 
@@ -78,14 +86,14 @@ public abstract class RemoteConfigBase : IRemoteConfig
         lock (_gate)
         {
             _fetched = values;
-            _info = new RemoteConfigInfo(LastFetchStatus.Success, DateTime.Now, FetchFailureReason.None, "");
+            _info = new RemoteConfigInfo(LastFetchStatus.Success, Clock.Now, FetchFailureReason.None, "");
         }
     }
 
     /// <summary>Records a failed fetch; the values in force stay.</summary>
     protected void RecordFailure(FetchFailureReason reason, string message)
     {
-        lock (_gate) _info = new RemoteConfigInfo(LastFetchStatus.Failure, DateTime.Now, reason, message);
+        lock (_gate) _info = new RemoteConfigInfo(LastFetchStatus.Failure, Clock.Now, reason, message);
     }
 
     /// <summary>Reads a remote document: a JSON object whose members are the keys. Throws <see cref="JsonException"/> for anything else.</summary>

@@ -11,7 +11,8 @@ public sealed class SandboxAttribution : IAttribution, IDisposable
 
     private readonly JsonLinesFile _file;
 
-    public SandboxAttribution(string? dataDirectory, Log log) => _file = new JsonLinesFile(dataDirectory, FileName, log);
+    /// <param name="clock">Stamps each record; null: the machine's clock.</param>
+    public SandboxAttribution(string? dataDirectory, Log log, IClock? clock = null) => _file = new JsonLinesFile(dataDirectory, FileName, log, clock);
 
     public string? FilePath => _file.Path;
 

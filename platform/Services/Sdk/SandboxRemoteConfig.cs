@@ -19,7 +19,7 @@ public sealed class SandboxRemoteConfig : RemoteConfigBase, IDisposable
     private Dictionary<string, JsonElement>? _lastDocument;
     private DateTime _lastDocumentAt;
 
-    public SandboxRemoteConfig(Engine engine, SandboxSettings settings) : base(engine.Log)
+    public SandboxRemoteConfig(Engine engine, SandboxSettings settings) : base(engine.Log, engine.App.LiveClock)
     {
         _engine = engine;
         _settings = settings;
@@ -40,7 +40,7 @@ public sealed class SandboxRemoteConfig : RemoteConfigBase, IDisposable
 
     private async Task FetchCore(string? url, bool offline, TimeSpan cacheExpiration)
     {
-        if (cacheExpiration > TimeSpan.Zero && _lastDocument != null && DateTime.UtcNow - _lastDocumentAt < cacheExpiration)
+        if (cacheExpiration > TimeSpan.Zero && _lastDocument != null && Clock.UtcNow - _lastDocumentAt < cacheExpiration)
         {
             RecordSuccess(_lastDocument);
             return;
@@ -51,7 +51,7 @@ public sealed class SandboxRemoteConfig : RemoteConfigBase, IDisposable
             if (values != null)
             {
                 _lastDocument = values;
-                _lastDocumentAt = DateTime.UtcNow;
+                _lastDocumentAt = Clock.UtcNow;
                 RecordSuccess(values);
                 Log.Info($"Remote config: fetched {values.Count} values from {url}.");
             }

@@ -7,9 +7,9 @@ public sealed class SdkFakes
     {
         Mediation = new FakeMediationSdk(engine);
         AdNetwork = new FakeAdNetworkSdk(engine);
-        Analytics = new AnalyticsRecorder();
-        RemoteConfig = new FakeRemoteConfig(engine.Log);
-        Attribution = new AttributionRecorder();
+        Analytics = new AnalyticsRecorder(engine.App.LiveClock);
+        RemoteConfig = new FakeRemoteConfig(engine.Log, engine.App.LiveClock);
+        Attribution = new AttributionRecorder(engine.App.LiveClock);
     }
 
     public FakeMediationSdk Mediation { get; }

@@ -48,7 +48,7 @@ public sealed class SdkServices
 
     public IAnalytics Analytics
     {
-        get => _analytics ??= new SandboxAnalytics(_engine.App.PersistentDataPath, _engine.Log);
+        get => _analytics ??= new SandboxAnalytics(_engine.App.PersistentDataPath, _engine.Log, _engine.App.LiveClock);
         set => _analytics = value;
     }
 
@@ -60,7 +60,7 @@ public sealed class SdkServices
 
     public IAttribution Attribution
     {
-        get => _attribution ??= new SandboxAttribution(_engine.App.PersistentDataPath, _engine.Log);
+        get => _attribution ??= new SandboxAttribution(_engine.App.PersistentDataPath, _engine.Log, _engine.App.LiveClock);
         set => _attribution = value;
     }
 
