@@ -30,7 +30,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<Texture, Texture2D> _textures = new();
     private readonly ParticleSimulation _particleSim = new();
     private readonly Material _particleMaterial = new("particle", Color.White);
-    private Matrix4x4[] _one = new Matrix4x4[1];
+    private readonly Matrix4x4[] _one = new Matrix4x4[1];
     private readonly GpuMesh _pit;
 
     /// <summary>
