@@ -40,40 +40,40 @@ public static class MainMenuScene
         VemoMat.MainTexture ??= _skinTextures[0];
         var preview = BuildHolePreview(e);
 
-        var canvas = MenuUi.Canvas(e, "MenuCanvas", 10);
+        var canvas = e.CreateScreenCanvas("MenuCanvas", 10);
         var root = canvas.Transform;
         var buttons = new Dictionary<string, Button>();
 
         // ---- the menu panel
-        var menuPanel = MenuUi.Fill(e, "MenuPanel", root);
+        var menuPanel = e.CreateFill("MenuPanel", root);
         menuPanel.AddComponent(new AdsPackage.BannerAdz()); // the banners show while the menu panel does
         // the title sits below the strip the two banners take at the top of the screen
-        var shade = MenuUi.Rect(e, "TitleShade", menuPanel.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 290));
-        MenuUi.Box(shade, new Color(0.05f, 0.08f, 0.2f, 0.3f));
-        MenuUi.Label(e, "TitleTop", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
-        MenuUi.Label(e, "TitleBottom", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -208), new Vector2(520, 80), "ARENA", 70, MenuUi.Gold, outline: true);
+        var shade = e.CreateRect("TitleShade", menuPanel.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, 290));
+        shade.AddBox(new Color(0.05f, 0.08f, 0.2f, 0.3f));
+        e.CreateLabel("TitleTop", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -128), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
+        e.CreateLabel("TitleBottom", menuPanel.Transform, new Vector2(0.5f, 1f), new Vector2(0, -208), new Vector2(520, 80), "ARENA", 70, UIPalette.Gold, outline: true);
 
-        var skins = Add(buttons, MenuUi.Button(e, "SkinsButton", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 0), new Vector2(200, 60), MenuUi.Purple, "SKINS", 28));
-        var skinStrip = MenuUi.Rect(e, "MenuSkins", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 74), new Vector2(420, 84));
-        MenuUi.Box(skinStrip, MenuUi.Chip, 42f);
+        var skins = Add(buttons, e.CreatePillButton("SkinsButton", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 0), new Vector2(200, 60), UIPalette.Purple, "SKINS", 28));
+        var skinStrip = e.CreateRect("MenuSkins", menuPanel.Transform, new Vector2(0.5f, 0.36f), new Vector2(0, 74), new Vector2(420, 84));
+        skinStrip.AddBox(UIPalette.Chip, 42f);
         var swatches = new Button[_skinTextures.Length];
         for (int i = 0; i < swatches.Length; i++)
         {
             float x = (i - (swatches.Length - 1) * 0.5f) * 78f;
-            var sw = MenuUi.Rect(e, "SkinSwatch" + i, skinStrip.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(64, 64));
+            var sw = e.CreateRect("SkinSwatch" + i, skinStrip.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(64, 64));
             sw.AddComponent(new Image { Sprite = new Sprite(_skinTextures[i].Name, _skinTextures[i]), CornerRadius = 32 });
             swatches[i] = Add(buttons, sw.AddComponent(new Button()));
         }
         skinStrip.SetActive(false);
 
-        var play = Add(buttons, MenuUi.Button(e, "PlayButton", menuPanel.Transform, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(320, 110), MenuUi.Green, "PLAY", 60));
+        var play = Add(buttons, e.CreatePillButton("PlayButton", menuPanel.Transform, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(320, 110), UIPalette.Green, "PLAY", 60));
 
-        var row = MenuUi.Rect(e, "LinkRow", menuPanel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(520, 80));
-        var rate = Add(buttons, MenuUi.Button(e, "RateButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-208, 0), new Vector2(96, 64), MenuUi.Orange, "RATE", 20));
-        var more = Add(buttons, MenuUi.Button(e, "MoreGamesButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-104, 0), new Vector2(96, 64), MenuUi.Blue, "MORE", 20));
-        var privacy = Add(buttons, MenuUi.Button(e, "PrivacyButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(96, 64), MenuUi.Purple, "PRIVACY", 18));
-        var share = Add(buttons, MenuUi.Button(e, "ShareButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(104, 0), new Vector2(96, 64), MenuUi.Pink, "SHARE", 20));
-        var exit = Add(buttons, MenuUi.Button(e, "ExitButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(208, 0), new Vector2(96, 64), MenuUi.Red, "EXIT", 20));
+        var row = e.CreateRect("LinkRow", menuPanel.Transform, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(520, 80));
+        var rate = Add(buttons, e.CreatePillButton("RateButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-208, 0), new Vector2(96, 64), UIPalette.Orange, "RATE", 20));
+        var more = Add(buttons, e.CreatePillButton("MoreGamesButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(-104, 0), new Vector2(96, 64), UIPalette.Blue, "MORE", 20));
+        var privacy = Add(buttons, e.CreatePillButton("PrivacyButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(96, 64), UIPalette.Purple, "PRIVACY", 18));
+        var share = Add(buttons, e.CreatePillButton("ShareButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(104, 0), new Vector2(96, 64), UIPalette.Pink, "SHARE", 20));
+        var exit = Add(buttons, e.CreatePillButton("ExitButton", row.Transform, new Vector2(0.5f, 0.5f), new Vector2(208, 0), new Vector2(96, 64), UIPalette.Red, "EXIT", 20));
 
         // ---- the cat shop and the mode panel (hidden until Play)
         var shop = CatShopPanel.Build(e, root, new Vector3(0f, 0f, -2.2f));
@@ -82,27 +82,27 @@ public static class MainMenuScene
         Add(buttons, shop.GemsAd); Add(buttons, shop.UnlockAd); Add(buttons, shop.HoleArenaMode); Add(buttons, shop.AnimalVoicesMode); Add(buttons, shop.ModeBack);
 
         // ---- the share notice, the exit prompt and the loading overlay, in front of everything
-        var shareChip = MenuUi.Rect(e, "ShareNotice", root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(480, 96));
-        MenuUi.Box(shareChip, MenuUi.Ink * new Color(1f, 1f, 1f, 0.94f), 24f);
-        var shareText = shareChip.AddComponent(new Text { FontSize = 22, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = true });
+        var shareChip = e.CreateRect("ShareNotice", root, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(480, 96));
+        shareChip.AddBox(UIPalette.Ink * new Color(1f, 1f, 1f, 0.94f), 24f);
+        var shareText = shareChip.AddText("", 22, Color.White);
         shareChip.SetActive(false);
 
-        var exitPanel = MenuUi.Screen(e, "ExitPanel", root, MenuUi.Dim);
-        var exitCard = MenuUi.CardWithTitle(e, exitPanel.Transform, new Vector2(0, 20), new Vector2(440, 330), "LEAVING?", MenuUi.Red);
-        MenuUi.Label(e, "Question", exitCard, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(380, 70), "Do you want to exit the game?", 28, Color.White);
-        var exitYes = Add(buttons, MenuUi.Button(e, "ExitYesButton", exitCard, new Vector2(0.5f, 0f), new Vector2(-98, 70), new Vector2(170, 70), MenuUi.Red, "YES", 32));
-        var exitNo = Add(buttons, MenuUi.Button(e, "ExitNoButton", exitCard, new Vector2(0.5f, 0f), new Vector2(98, 70), new Vector2(170, 70), MenuUi.Green, "NO", 32));
+        var exitPanel = e.CreateDimPanel("ExitPanel", root);
+        var exitCard = e.CreateTitledCard(exitPanel.Transform, new Vector2(0, 20), new Vector2(440, 330), "LEAVING?", UIPalette.Red, titleSize: 38, bandHeight: 84, cornerRadius: 30);
+        e.CreateLabel("Question", exitCard, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(380, 70), "Do you want to exit the game?", 28, Color.White);
+        var exitYes = Add(buttons, e.CreatePillButton("ExitYesButton", exitCard, new Vector2(0.5f, 0f), new Vector2(-98, 70), new Vector2(170, 70), UIPalette.Red, "YES", 32));
+        var exitNo = Add(buttons, e.CreatePillButton("ExitNoButton", exitCard, new Vector2(0.5f, 0f), new Vector2(98, 70), new Vector2(170, 70), UIPalette.Green, "NO", 32));
         exitPanel.SetActive(false);
 
-        var loading = MenuUi.Screen(e, "Loading", root, new Color(0.1f, 0.14f, 0.3f, 1f));
-        MenuUi.Label(e, "TitleTop", loading.Transform, new Vector2(0.5f, 0.62f), new Vector2(0, 60), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
-        MenuUi.Label(e, "TitleBottom", loading.Transform, new Vector2(0.5f, 0.62f), new Vector2(0, -22), new Vector2(520, 80), "ARENA", 70, MenuUi.Gold, outline: true);
-        var barBack = MenuUi.Rect(e, "LoadingBar", loading.Transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(420, 44));
-        MenuUi.Box(barBack, new Color(0f, 0f, 0f, 0.45f), 22f);
-        var barFill = MenuUi.Rect(e, "LoadingFill", barBack.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-10, -10));
-        var fill = barFill.AddComponent(new Image { Color = MenuUi.Green, CornerRadius = 17, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
-        MenuUi.Label(e, "LoadingText", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 56), new Vector2(400, 50), "LOADING...", 30, Color.White, outline: true);
-        MenuUi.Label(e, "Tip", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, -80), new Vector2(440, 80), "Tip: small things first. Grow big, then go for the rivals!", 24, new Color(1f, 1f, 1f, 0.8f));
+        var loading = e.CreateDimPanel("Loading", root, new Color(0.1f, 0.14f, 0.3f, 1f));
+        e.CreateLabel("TitleTop", loading.Transform, new Vector2(0.5f, 0.62f), new Vector2(0, 60), new Vector2(520, 100), "HOLE", 92, Color.White, outline: true);
+        e.CreateLabel("TitleBottom", loading.Transform, new Vector2(0.5f, 0.62f), new Vector2(0, -22), new Vector2(520, 80), "ARENA", 70, UIPalette.Gold, outline: true);
+        var barBack = e.CreateRect("LoadingBar", loading.Transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(420, 44));
+        barBack.AddBox(new Color(0f, 0f, 0f, 0.45f), 22f);
+        var barFill = e.CreateRect("LoadingFill", barBack.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-10, -10));
+        var fill = barFill.AddComponent(new Image { Color = UIPalette.Green, CornerRadius = 17, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0f, RaycastTarget = false });
+        e.CreateLabel("LoadingText", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, 56), new Vector2(400, 50), "LOADING...", 30, Color.White, outline: true);
+        e.CreateLabel("Tip", loading.Transform, new Vector2(0.5f, 0.3f), new Vector2(0, -80), new Vector2(440, 80), "Tip: small things first. Grow big, then go for the rivals!", 24, new Color(1f, 1f, 1f, 0.8f));
         loading.SetActive(false);
 
         KitScene.AddPanelPop(menuPanel, isMainMenu: true);

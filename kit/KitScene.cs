@@ -4,7 +4,6 @@ using HoleArena.Game;
 using Platform;
 using Platform.Animation;
 using Platform.Audio;
-using Platform.Physics;
 using Platform.UI;
 
 namespace HoleArena.Kit;
@@ -49,16 +48,14 @@ public static class KitScene
             var r = roots[i];
             if (r.Name == KitCanvasName && !r.IsDestroyed && r.Scene != null && r.GetComponent<Canvas>() is Canvas existing) return existing;
         }
-        var o = e.CreateObject(KitCanvasName);
-        o.Layer = Layers.UI;
-        return o.AddComponent(new Canvas { ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = KitCanvasSortingOrder });
+        return e.CreateScreenCanvas(KitCanvasName, KitCanvasSortingOrder).GetComponent<Canvas>()!;
     }
 
     /// <summary>The black fade: a full-screen image that fades the scene in on its first frame.</summary>
     public static BlackOutFadeInOut AddFade(Engine e, float fadeDuration = 0.5f)
     {
         var canvas = AddKitCanvas(e).Transform;
-        var image = KitUi.Fill(e, "BlackScreen", canvas).AddComponent(new Image { Color = Color.Black });
+        var image = e.CreateFill("BlackScreen", canvas).AddBox(Color.Black, catchesPointer: true);
         // the fader's own object stays active (its routines run there); the image's object may be switched off
         return e.CreateObject("BlackOutFadeInOut", canvas).AddComponent(new BlackOutFadeInOut { blackScreenImage = image, fadeDuration = fadeDuration });
     }
@@ -80,12 +77,12 @@ public static class KitScene
         var e = root.Engine;
         root.AddComponent(new RectTransform()).Stretch();
         root.AddComponent(new Canvas { OverrideSorting = true, SortingOrder = DialogSortingOrder });
-        root.AddComponent(new Image { Color = KitUi.Dim });
-        var card = KitUi.TitledCard(e, root.Transform, new(460, 400), "PLEASE CONFIRM", KitUi.Blue, titleSize: 36);
-        var question = KitUi.Message(e, card, "MainText", "", 100, 130);
-        var yes = KitUi.CardButton(e, card, "YesButton", "YES", KitUi.Green, -105, 78, 190, out var yesCaption);
-        var no = KitUi.CardButton(e, card, "NoButton", "NO", KitUi.Red, 105, 78, 190, out var noCaption);
-        var hint = KitUi.Rect(e, "KeysHint", card, new(0f, 0f), new(1f, 0f), new(0.5f, 0f), new(0, 22), new(-40, 36));
+        root.AddBox(UIPalette.Dim, catchesPointer: true);
+        var card = e.CreateTitledCard(root.Transform, Vector2.Zero, new(460, 400), "PLEASE CONFIRM", UIPalette.Blue, titleSize: 36, bandHeight: TitleBandHeight);
+        var question = Message(e, card, "MainText", "", 100, 130);
+        var yes = e.CreateCardButton(card, "YesButton", "YES", UIPalette.Green, new(-105, 78), new(190, ButtonHeight), 32, out var yesCaption);
+        var no = e.CreateCardButton(card, "NoButton", "NO", UIPalette.Red, new(105, 78), new(190, ButtonHeight), 32, out var noCaption);
+        var hint = e.CreateRect("KeysHint", card, Vector2.Zero, new(1f, 0f), new(0.5f, 0f), new(0, 22), new(-40, 36));
         hint.AddComponent(new Text { Value = "Arrow keys choose, Enter confirms", FontSize = 20, Color = new Color(1f, 1f, 1f, 0.7f), Alignment = TextAnchor.MiddleCenter });
 
         var handler = root.AddComponent(new ExitDialogButtonHandler { mainText = question });
@@ -101,15 +98,25 @@ public static class KitScene
     /// </summary>
     public static InternetChecker AddInternetChecker(Engine e, float checkInterval = 3f)
     {
-        var root = e.CreateObject("InternetChecker");
-        root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand, SortingOrder = GuardSortingOrder });
-        var panel = KitUi.Panel(e, "NoInternetPanel", root.Transform, "NO INTERNET", KitUi.Orange, new Vector2(460, 420), out var card);
-        KitUi.Message(e, card, "Message", "No internet connection.\nCheck your network, then try again.", 100, 170);
-        var tryAgain = KitUi.CardButton(e, card, "TryAgainButton", "TRY AGAIN", KitUi.Green, 0, 40, 300, out _);
+        var root = e.CreateScreenCanvas("InternetChecker", GuardSortingOrder);
+        // the dim blocks the pointer to what lies behind; the card lets it through to the dim
+        var panel = e.CreateDimPanel("NoInternetPanel", root.Transform);
+        var card = e.CreateTitledCard(panel.Transform, Vector2.Zero, new(460, 420), "NO INTERNET", UIPalette.Orange, titleSize: 38, bandHeight: TitleBandHeight);
+        Message(e, card, "Message", "No internet connection.\nCheck your network, then try again.", 100, 170);
+        var tryAgain = e.CreateCardButton(card, "TryAgainButton", "TRY AGAIN", UIPalette.Green, new(0, 40), new(300, ButtonHeight));
         panel.AddComponent(new PanelAnimator { panel = card, buttons = new Transform?[] { tryAgain.Transform } });
         return root.AddComponent(new InternetChecker { noInternetPanel = panel, tryAgainButton = tryAgain, checkInterval = checkInterval });
     }
+
+    /// <summary>Height of the title band on the kit's cards, a little lower than the game's panels'.</summary>
+    private const float TitleBandHeight = 84f;
+
+    /// <summary>Height of the buttons on the kit's cards.</summary>
+    private const float ButtonHeight = 72f;
+
+    /// <summary>A text block on a card, below its title band (<paramref name="top"/> down from the card's top edge).</summary>
+    private static Text Message(Engine e, Transform card, string name, string value, float top, float height) =>
+        e.CreateRect(name, card, new(0f, 1f), Vector2.One, new(0.5f, 1f), new(0, -top), new(-48, height)).AddText(value, 30, Color.White);
 
     /// <summary>The screenshot key (F12): saves "Screenshot_yyyyMMdd_HHmmss.png" into the data folder.</summary>
     /// <summary>The scene's UI sound manager on <paramref name="holder"/>, clicking with <paramref name="click"/>.</summary>

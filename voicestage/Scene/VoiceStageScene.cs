@@ -36,16 +36,14 @@ public static class VoiceStageScene
         // the kit first: its exit dialog opens under the first screen-space canvas of the scene
         KitScene.AddSceneKit(e);
         var art = StageArt.Sprites;
-        var canvasObj = e.CreateObject("StageCanvas");
-        canvasObj.Layer = Platform.Physics.Layers.UI;
-        canvasObj.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpaceOverlay, ReferenceResolution = new Vector2(540, 960), ScaleMode = CanvasScaleMode.Expand });
+        var canvasObj = e.CreateScreenCanvas("StageCanvas");
         var root = canvasObj.Transform;
 
         // the backdrop stretches over the whole window, whatever its shape
-        StageUi.Picture(StageUi.Fill(e, "Backdrop", root), art.Backdrop);
+        e.CreateFill("Backdrop", root).AddPicture(art.Backdrop);
 
-        var title = StageUi.Rect(e, "Title", root, new(0.5f, 1f), new(0.5f, 1f), new(0, -44), new(320, 60));
-        StageUi.Label(e, "TitleText", title.Transform, "ANIMAL CHOIR", 40, Color.FromHex("#FFE38A"));
+        var title = e.CreateRect("Title", root, new(0.5f, 1f), new(0.5f, 1f), new(0, -44), new(320, 60));
+        e.CreateLabel("TitleText", title.Transform, "ANIMAL CHOIR", 40, Color.FromHex("#FFE38A"), outline: true, wrap: false);
 
         var managerObj = e.CreateObject("GameplayAnimalManager");
         var musicObj = e.CreateObject("BackgroundMusic", managerObj.Transform);
@@ -54,12 +52,12 @@ public static class VoiceStageScene
 
         var slots = BuildSlots(e, root);
 
-        var hint = StageUi.Rect(e, "Hint", root, new(0.5f, 0f), new(0.5f, 0f), new(0, 300), new(500, 40));
-        StageUi.Label(e, "HintText", hint.Transform, "Drag an animal onto the stage!", 26, Color.White);
+        var hint = e.CreateRect("Hint", root, new(0.5f, 0f), new(0.5f, 0f), new(0, 300), new(500, 40));
+        e.CreateLabel("HintText", hint.Transform, "Drag an animal onto the stage!", 26, Color.White, outline: true, wrap: false);
 
         // the ghost is shared by all icons; it must never catch the pointer, or it would take the drop
-        var ghostObj = StageUi.Rect(e, "DragGhost", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(132, 132));
-        var ghost = StageUi.Picture(ghostObj, null, color: new Color(1f, 1f, 1f, 0.92f));
+        var ghostObj = e.CreateRect("DragGhost", root, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(132, 132));
+        var ghost = ghostObj.AddPicture(null, tint: new Color(1f, 1f, 1f, 0.92f));
 
         var icons = BuildBar(e, root, ghost);
 
@@ -93,17 +91,17 @@ public static class VoiceStageScene
     private static AnimalSlot[] BuildSlots(Engine e, Transform root)
     {
         var art = StageArt.Sprites;
-        var area = StageUi.Rect(e, "Slots", root, new(0.5f, 1f), new(0.5f, 1f), new(0, -110), new(540, 480));
+        var area = e.CreateRect("Slots", root, new(0.5f, 1f), new(0.5f, 1f), new(0, -110), new(540, 480));
         var slots = new AnimalSlot[SlotColumns * SlotRows];
         for (int r = 0; r < SlotRows; r++)
             for (int c = 0; c < SlotColumns; c++)
             {
                 int i = r * SlotColumns + c;
                 var pos = new Vector2((c - 1) * 172f, -r * 236f - 12f);
-                var spot = StageUi.Rect(e, "Spotlight", area.Transform, new(0.5f, 1f), new(0.5f, 1f), pos + new Vector2(0, -SlotSize.Y + 30), new(200, 60));
-                StageUi.Picture(spot, art.Spotlight);
-                var slotObj = StageUi.Rect(e, $"Slot{i + 1}", area.Transform, new(0.5f, 1f), new(0.5f, 1f), pos, SlotSize);
-                StageUi.Picture(slotObj, art.SlotFrame, rayTarget: true);
+                var spot = e.CreateRect("Spotlight", area.Transform, new(0.5f, 1f), new(0.5f, 1f), pos + new Vector2(0, -SlotSize.Y + 30), new(200, 60));
+                spot.AddPicture(art.Spotlight);
+                var slotObj = e.CreateRect($"Slot{i + 1}", area.Transform, new(0.5f, 1f), new(0.5f, 1f), pos, SlotSize);
+                slotObj.AddPicture(art.SlotFrame, catchesPointer: true);
                 slots[i] = slotObj.AddComponent(new AnimalSlot());
             }
         return slots;
@@ -113,8 +111,8 @@ public static class VoiceStageScene
     private static AnimalDragItem[] BuildBar(Engine e, Transform root, Image ghost)
     {
         var art = StageArt.Sprites;
-        var bar = StageUi.Rect(e, "AnimalBar", root, new(0.5f, 0f), new(0.5f, 0f), new(0, 12), new(524, 278));
-        bar.AddComponent(new Image { Color = new Color(1f, 0.97f, 0.92f, 0.95f), CornerRadius = 30 });
+        var bar = e.CreateRect("AnimalBar", root, new(0.5f, 0f), new(0.5f, 0f), new(0, 12), new(524, 278));
+        bar.AddBox(new Color(1f, 0.97f, 0.92f, 0.95f), 30, catchesPointer: true);
         var kinds = Enum.GetValues<AnimalKind>();
         var icons = new AnimalDragItem[kinds.Length];
         const int perRow = 4;
@@ -130,15 +128,15 @@ public static class VoiceStageScene
                 mouthOpenSprite = AnimalArt.MouthOpen(kind),
                 animalSound = AnimalVoices.Voice(kind),
             };
-            var icon = StageUi.Rect(e, $"Icon_{kind}", bar.Transform, new(0.5f, 1f), new(0.5f, 1f), new((col - 1.5f) * 124f, -14 - row * 132f), new(118, 126));
+            var icon = e.CreateRect($"Icon_{kind}", bar.Transform, new(0.5f, 1f), new(0.5f, 1f), new((col - 1.5f) * 124f, -14 - row * 132f), new(118, 126));
             // the icon's own graphic catches the pointer; the pictures under it only show
-            icon.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
-            var glow = StageUi.Rect(e, "GreenGlow", icon.Transform, new(0.5f, 1f), new(0.5f, 0.5f), new(0, -50), new(124, 124));
-            StageUi.Picture(glow, art.Glow);
-            var pic = StageUi.Rect(e, "Picture", icon.Transform, new(0.5f, 1f), new(0.5f, 0.5f), new(0, -50), new(96, 96));
-            StageUi.Picture(pic, data.iconSprite);
-            var name = StageUi.Rect(e, "Name", icon.Transform, new(0.5f, 0f), new(0.5f, 0f), new(0, 0), new(118, 26));
-            StageUi.Label(e, "NameText", name.Transform, kind.ToString(), 20, StageUi.Ink, outline: false);
+            icon.AddBox(Color.Clear, catchesPointer: true);
+            var glow = e.CreateRect("GreenGlow", icon.Transform, new(0.5f, 1f), new(0.5f, 0.5f), new(0, -50), new(124, 124));
+            glow.AddPicture(art.Glow);
+            var pic = e.CreateRect("Picture", icon.Transform, new(0.5f, 1f), new(0.5f, 0.5f), new(0, -50), new(96, 96));
+            pic.AddPicture(data.iconSprite);
+            var name = e.CreateRect("Name", icon.Transform, new(0.5f, 0f), new(0.5f, 0f), new(0, 0), new(118, 26));
+            e.CreateLabel("NameText", name.Transform, kind.ToString(), 20, UIPalette.Ink, wrap: false);
             icons[i] = icon.AddComponent(new AnimalDragItem { animalData = data, greenGlowCircle = glow, dragGhostImage = ghost });
         }
         return icons;
@@ -146,18 +144,15 @@ public static class VoiceStageScene
 
     private static SceneObject BuildPausePanel(Engine e, Transform root, out Button resume, out Button restart, out Button clear, out Button menu)
     {
-        // a full-screen dim that catches the pointer, so nothing behind the panel can be touched
-        var panel = StageUi.Fill(e, "PausePanel", root);
-        panel.AddComponent(new Image { Color = new Color(0.08f, 0.04f, 0.16f, 0.72f), RaycastTarget = true });
-        var card = StageUi.Rect(e, "Card", panel.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 10), new(420, 540));
-        card.AddComponent(new Image { Color = Color.FromHex("#FFF7EC"), CornerRadius = 34 });
-        var band = StageUi.Rect(e, "TitleBand", card.Transform, new(0.5f, 1f), new(0.5f, 1f), Vector2.Zero, new(420, 96));
-        band.AddComponent(new Image { Color = Color.FromHex("#8B5CF6"), CornerRadius = 34 });
-        StageUi.Label(e, "Title", band.Transform, "PAUSED", 44, Color.White);
-        resume = StageUi.WideButton(e, "ResumeButton", card.Transform, new(0, -124), "RESUME", Color.FromHex("#34C759"));
-        restart = StageUi.WideButton(e, "RestartButton", card.Transform, new(0, -226), "RESTART", Color.FromHex("#FF9F0A"));
-        clear = StageUi.WideButton(e, "ResetButton", card.Transform, new(0, -328), "CLEAR STAGE", Color.FromHex("#FF5E7E"));
-        menu = StageUi.WideButton(e, "MenuButton", card.Transform, new(0, -430), "MAIN MENU", Color.FromHex("#3B82F6"));
+        // a full-screen dim that catches the pointer, so nothing behind the panel can be touched;
+        // tinted plum and darker than the game's, to quiet the bright theatre behind the light card
+        var panel = e.CreateDimPanel("PausePanel", root, new Color(0.08f, 0.04f, 0.16f, 0.72f));
+        var card = e.CreateTitledCard(panel.Transform, new(0, 10), new(420, 540), "PAUSED", UIPalette.Purple,
+            titleSize: 44, bandHeight: 96, cornerRadius: 34, cardColor: UIPalette.Paper);
+        resume = StageUi.WideButton(e, "ResumeButton", card, new(0, -124), "RESUME", UIPalette.Green);
+        restart = StageUi.WideButton(e, "RestartButton", card, new(0, -226), "RESTART", UIPalette.Amber);
+        clear = StageUi.WideButton(e, "ResetButton", card, new(0, -328), "CLEAR STAGE", UIPalette.Coral);
+        menu = StageUi.WideButton(e, "MenuButton", card, new(0, -430), "MAIN MENU", UIPalette.Blue);
         return panel;
     }
 
@@ -174,10 +169,10 @@ public static class VoiceStageScene
             root.AddComponent(new RectTransform { SizeDelta = SlotSize });
             // the picture sits in a holder that fills the animal, so the holder's rest placement is
             // the origin and its idle bob moves the picture about where the layout puts it
-            var dancer = StageUi.Fill(e, "Dancer", root.Transform);
+            var dancer = e.CreateFill("Dancer", root.Transform);
             KitScene.AddFlatDanceMachine(dancer, dancer.Transform, 60f / AnimalVoices.BeatsPerMinute, 7f);
-            var picObj = StageUi.Rect(e, "AnimalImage", dancer.Transform, new(0.5f, 1f), new(0.5f, 1f), new(0, 0), new(150, 150));
-            var picture = StageUi.Picture(picObj, null, rayTarget: true);
+            var picObj = e.CreateRect("AnimalImage", dancer.Transform, new(0.5f, 1f), new(0.5f, 1f), new(0, 0), new(150, 150));
+            var picture = picObj.AddPicture(null, catchesPointer: true);
             var cross = StageUi.IconButton(e, "CrossButton", root.Transform, new(1f, 1f), new(1f, 1f), new(6, 8), 46, art.Cross);
             var headphone = StageUi.IconButton(e, "HeadphoneButton", root.Transform, new(0.5f, 0f), new(0.5f, 0f), new(-32, 0), 56, art.HeadphoneOn);
             var speaker = StageUi.IconButton(e, "SpeakerButton", root.Transform, new(0.5f, 0f), new(0.5f, 0f), new(32, 0), 56, art.MusicOn);
