@@ -33,6 +33,7 @@ public static class GamePlayData
         [SwallowableKind.Tree] =          new(ObjectType.Medium,   1.25f,  4,  2,   300f, new(2.4f, 4.5f, 2.4f)),
         [SwallowableKind.ParkedCar] =     new(ObjectType.Vehicle,  1.70f,  8,  3,  1200f, CarSize),
         [SwallowableKind.Kiosk] =         new(ObjectType.Large,    2.10f, 10,  3,  1500f, new(2.6f, 2.8f, 2.6f)),
+        [SwallowableKind.Shop] =          new(ObjectType.Building, 2.80f, 18,  4,  6000f, new(4.4f, 5.4f, 4.2f)),
         [SwallowableKind.SmallBuilding] = new(ObjectType.Building, 3.40f, 25,  5,  8000f, new(4.4f, 7f, 4.4f)),
         [SwallowableKind.MidBuilding] =   new(ObjectType.Building, 4.60f, 40,  7, 16000f, new(6.5f, 11f, 6.5f)),
         [SwallowableKind.LargeBuilding] = new(ObjectType.Building, 5.80f, 60, 10, 30000f, new(7.5f, 22f, 7.5f)),
@@ -115,15 +116,31 @@ public static class GamePlayData
 
     // ---------------------------------------------------------------- stages
 
-    /// <summary>Five stages of rising targets and times; stages past them play in free mode.</summary>
+    /// <summary>
+    /// Five stages of rising targets and times, each named for the part of the city it starts in
+    /// (<see cref="StageStarts"/>); stages past them play in free mode.
+    /// </summary>
     public static LevelInfo[] Stages() => new[]
     {
-        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the sidewalks", levelTime = 90f, targetKills = 80, coinReward = 100 },
+        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the plaza", levelTime = 90f, targetKills = 80, coinReward = 100 },
         new LevelInfo { levelName = "Level 2", objectiveText = "Clear the parks", levelTime = 100f, targetKills = 130, coinReward = 100 },
         new LevelInfo { levelName = "Level 3", objectiveText = "Empty the car parks", levelTime = 110f, targetKills = 190, coinReward = 100 },
         new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 120f, targetKills = 280, coinReward = 100 },
         new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 130f, targetKills = 380, coinReward = 100 },
     };
+
+    /// <summary>
+    /// Where each stage starts (same order as <see cref="Stages"/>; stages past the table start where
+    /// its last row does): the part of the city its objective names, the last one among the houses
+    /// and towers that the whole city is made of.
+    /// </summary>
+    public static readonly StartPlace[] StageStarts =
+    {
+        StartPlace.Plaza, StartPlace.Park, StartPlace.CarPark, StartPlace.Shops, StartPlace.Downtown,
+    };
+
+    /// <summary>The start place of stage <paramref name="stage"/> (0-based).</summary>
+    public static StartPlace StartOf(int stage) => StageStarts[Math.Clamp(stage, 0, StageStarts.Length - 1)];
 
     /// <summary>The countdown past the stage table.</summary>
     public static FreeModeInfo FreeMode() => new() { modeName = "Free Mode", levelTime = 180f };

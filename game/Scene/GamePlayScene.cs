@@ -46,7 +46,12 @@ public static class GamePlayScene
         var city = CitySetup.Add(engine, layout);
 
         // ---- the player's hole, the camera and the stage controller
-        var hole = HoleFactory.CreatePlayerHole(engine, layout.PlayerStart);
+        var stages = options.Stages?.Invoke() ?? GamePlayData.Stages();
+        AddSpawnPoints(engine, layout, stages);
+        // the stage this visit plays, as the stage controller will read it on its first frame
+        int stage = engine.Prefs.GetInt(GameManager.CurrentLevelKey, 0);
+        var start = SpawnOf(stages, stage, layout);
+        var hole = HoleFactory.CreatePlayerHole(engine, start);
         var cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Tag = Camera.MainTag;
         cameraObj.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f, BackgroundColor = new Color(0.55f, 0.78f, 0.96f) });
@@ -63,7 +68,7 @@ public static class GamePlayScene
         var managers = engine.CreateObject("GameManager");
         var gm = managers.AddComponent(new GameManager
         {
-            levelInfo = options.Stages?.Invoke() ?? GamePlayData.Stages(),
+            levelInfo = stages,
             freeMode = GamePlayData.FreeMode(),
             playersArray = new SceneObject?[] { hole.Root },
             mainCamera = cameraObj,
@@ -118,13 +123,12 @@ public static class GamePlayScene
             var crossings = layout.Crossings;
             for (int i = 0; i < crossings.Count; i++)
             {
+                if (Vector3.Distance(crossings[i], start) <= 30f) continue;
                 if (rivalSpots.Count < GamePlayData.Rivals.Length) rivalSpots.Add(crossings[i]);
                 else if (bigSpots.Count < GamePlayData.BigRivals.Length) bigSpots.Add(crossings[i]);
                 else if (deadly.Count < GamePlayData.DeadlyObjects) deadly.Add(DeadlySpot(crossings[i]));
                 else break;
             }
-            // the stage this visit plays, as the stage controller will read it on its first frame
-            int stage = engine.Prefs.GetInt(GameManager.CurrentLevelKey, 0);
             var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly, stage: GamePlayData.RivalsOf(stage));
             mover.AiEnemies = rivals.aiEnemies;
             mover.BigAiEnemies = rivals.bigAiEnemies;
@@ -137,6 +141,35 @@ public static class GamePlayScene
         AdPlacementSetup.AddGamePlay(hud.Canvas, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel);
 
         return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
+    }
+
+    /// <summary>
+    /// Gives every row of the stage table without a spawn point one ("PlayerSpawn_" and the row's
+    /// name) at the start place of that stage in the city.
+    /// </summary>
+    private static void AddSpawnPoints(Engine engine, CityLayout layout, LevelInfo[] stages)
+    {
+        SceneObject? parent = null;
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var row = stages[i];
+            if (row == null || row.playerSpawnPoint != null) continue;
+            parent ??= engine.CreateObject("PlayerSpawns");
+            var spawn = engine.CreateObject("PlayerSpawn_" + row.levelName, parent.Transform);
+            spawn.Transform.Position = layout.StartOf(GamePlayData.StartOf(i));
+            row.playerSpawnPoint = spawn.Transform;
+        }
+    }
+
+    /// <summary>
+    /// Where the hole starts for stored stage <paramref name="stage"/>: its row's spawn point (stages
+    /// past the table use the last row's, as their rivals and goal do); the plaza without one.
+    /// </summary>
+    internal static Vector3 SpawnOf(LevelInfo[] stages, int stage, CityLayout layout)
+    {
+        if (stages.Length == 0) return layout.PlayerStart;
+        var row = stages[Math.Clamp(stage, 0, stages.Length - 1)];
+        return row?.playerSpawnPoint is { } spawn ? spawn.Position : layout.PlayerStart;
     }
 
     /// <summary>Scene-data bindings of the HUD's buttons.</summary>
