@@ -95,17 +95,44 @@ public static class GamePlayData
 
     /// <summary>
     /// Per stage (same order as <see cref="Stages"/>; stages past the table use its last row): the
-    /// rivals' sizes and speeds against the roster's and the objects a rival eats for one growth step.
-    /// On the first stage every rival starts clearly smaller than the player's hole and grows slowly,
-    /// so a newcomer meets rivals it can eat; by the fifth they start a match for it and grow fast.
+    /// rivals' sizes and speeds against the roster's, the objects a rival eats for one growth step,
+    /// and where they start. Every stage puts two or three rivals just off the opening view, so the
+    /// player meets one within seconds. On the first two they are the roster's smallest, which the
+    /// starting hole can eat; from the third they are its size or a little larger, a threat for the
+    /// first seconds until the hole has grown (they run at about half its speed, so a player who
+    /// watches them gets away). The big rivals wait in the player's part of the map, nearer on the
+    /// first stages, where they are a match for the hole at its third level, farther out later, where
+    /// they are much larger; on the last stage one of them waits far off, since its start lies beside
+    /// the plaza, where the other would find the player at once.
     /// </summary>
     public static readonly StageRivals[] RivalsByStage =
     {
-        new(0.65f, 0.8f, 25),
-        new(0.8f, 0.9f, 18),
-        new(0.95f, 1f, 12),
-        new(1.05f, 1f, 10),
-        new(1.3f, 1.05f, 8),
+        new(0.65f, 0.8f, 25, Near: new[] { "Blaze", "Nova" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 32f),
+        new(0.8f, 0.9f, 18, Near: new[] { "Zara", "Kiko" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 36f),
+        new(1f, 1f, 12, Near: new[] { "Milo", "Rex" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 46f),
+        new(1.05f, 1f, 10, Near: new[] { "Milo", "Kiko", "Rex" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 46f),
+        new(1.15f, 1.05f, 10, Near: new[] { "Zara", "Kiko", "Rex" }, BigNear: new[] { "Goliath" }, BigRivalDistance: 46f),
+    };
+
+    /// <summary>
+    /// Where the rivals that start in the player's part of the map stand, as offsets from the hole's
+    /// start (x east, z north; the opening view looks north and shows about 7 units to each side at
+    /// the hole, 9 at 10 units ahead): 12 to 17 units off, just outside the opening view to either
+    /// side, so they come into it within the first seconds as they or the player move.
+    /// </summary>
+    public static readonly Vector3[] NearRivalStarts =
+    {
+        new(-11f, 0f, 6f), new(12f, 0f, 12f), new(-12f, 0f, -4f), new(13f, 0f, 2f),
+    };
+
+    /// <summary>
+    /// The ground directions (x east, z north) from the hole's start in which the big rivals wait,
+    /// in roster order, at their stage's <see cref="StageRivals.BigRivalDistance"/>: ahead to either
+    /// side, in the player's part of the map but off the opening view.
+    /// </summary>
+    public static readonly Vector3[] BigRivalDirections =
+    {
+        Vector3.Normalize(new Vector3(0.9f, 0f, 0.45f)), Vector3.Normalize(new Vector3(-0.7f, 0f, 0.7f)),
     };
 
     /// <summary>The rival row of stage <paramref name="stage"/> (0-based).</summary>

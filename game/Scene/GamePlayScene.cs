@@ -117,19 +117,9 @@ public static class GamePlayScene
         // ---- rivals, traffic and building occlusion (the rival helpers' setup pieces)
         if (options.Rivals)
         {
-            var rivalSpots = new List<Vector3>();
-            var bigSpots = new List<Vector3>();
-            var deadly = new List<Vector3>();
-            var crossings = layout.Crossings;
-            for (int i = 0; i < crossings.Count; i++)
-            {
-                if (Vector3.Distance(crossings[i], start) <= 30f) continue;
-                if (rivalSpots.Count < GamePlayData.Rivals.Length) rivalSpots.Add(crossings[i]);
-                else if (bigSpots.Count < GamePlayData.BigRivals.Length) bigSpots.Add(crossings[i]);
-                else if (deadly.Count < GamePlayData.DeadlyObjects) deadly.Add(DeadlySpot(crossings[i]));
-                else break;
-            }
-            var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly, stage: GamePlayData.RivalsOf(stage));
+            var row = GamePlayData.RivalsOf(stage);
+            var (rivalSpots, bigSpots, deadly) = RivalStarts(layout, start, row);
+            var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly, stage: row);
             mover.AiEnemies = rivals.aiEnemies;
             mover.BigAiEnemies = rivals.bigAiEnemies;
         }
@@ -141,6 +131,48 @@ public static class GamePlayScene
         AdPlacementSetup.AddGamePlay(hud.Canvas, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel);
 
         return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
+    }
+
+    /// <summary>Crossings and deadly objects lie at least this far from the hole's start.</summary>
+    private const float FarFromStart = 30f;
+
+    /// <summary>
+    /// Where the stage's rivals, big rivals and deadly objects start around the hole's start: the
+    /// rivals and big rivals that <paramref name="row"/> names in the player's part of the map (at
+    /// their slots around the start), the others and the deadly objects at street crossings away
+    /// from it, in the layout's shuffled order.
+    /// </summary>
+    internal static (List<Vector3> Rivals, List<Vector3> BigRivals, List<Vector3> Deadly) RivalStarts(CityLayout layout, Vector3 start, StageRivals row)
+    {
+        var crossings = layout.Crossings;
+        int next = 0;
+        Vector3? NextFar(bool deadly)
+        {
+            while (next < crossings.Count)
+            {
+                var c = crossings[next++];
+                var p = deadly ? DeadlySpot(c) : c;
+                if (Vector3.Distance(p, start) > FarFromStart) return p;
+            }
+            return null;
+        }
+        var rivals = new List<Vector3>();
+        foreach (var kind in GamePlayData.Rivals)
+        {
+            int slot = row.NearSlotOf(kind.Name);
+            if (slot >= 0 && slot < GamePlayData.NearRivalStarts.Length) rivals.Add(start + GamePlayData.NearRivalStarts[slot]);
+            else if (NextFar(deadly: false) is { } p) rivals.Add(p);
+        }
+        var bigs = new List<Vector3>();
+        for (int i = 0; i < GamePlayData.BigRivals.Length; i++)
+        {
+            if (row.WaitsNear(GamePlayData.BigRivals[i].Name))
+                bigs.Add(start + GamePlayData.BigRivalDirections[i % GamePlayData.BigRivalDirections.Length] * row.BigRivalDistance);
+            else if (NextFar(deadly: false) is { } p) bigs.Add(p);
+        }
+        var deadlyObjects = new List<Vector3>();
+        while (deadlyObjects.Count < GamePlayData.DeadlyObjects && NextFar(deadly: true) is { } d) deadlyObjects.Add(d);
+        return (rivals, bigs, deadlyObjects);
     }
 
     /// <summary>

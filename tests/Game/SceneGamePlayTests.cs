@@ -203,6 +203,10 @@ public class SceneGamePlayTests
         var rows = parts.Manager.levelInfo!;
         Assert.Equal(start, rows[Math.Min(stage, rows.Length - 1)]!.playerSpawnPoint!.Position);
 
+        // the rivals that start near it stand off the hole, beyond any rival's reach in the first second
+        foreach (var rival in parts.Mover.AiEnemies!)
+            Assert.True(Vector3.Distance(rival!.Transform.Position, start) > 10f, $"stage {stage + 1}: {rival.SceneObject.Name} starts at {rival.Transform.Position}, by the hole at {start}");
+
         // nothing solid stands on the starting hole, on the first frame or once the city has settled
         float radius = parts.Hole.Hole.CurrentHoleRadius;
         for (int pass = 0; pass < 2; pass++)

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using HoleArena.Game;
 using Platform;
 using Platform.Hosts;
+using Platform.Rendering;
 
 namespace Tests.Game;
 
@@ -9,11 +11,15 @@ namespace Tests.Game;
 /// One stage of the real scene played headless by the human-like bot, in a process of its own: the
 /// test assembly's entry point (<see cref="ChildProcessMain"/>) runs it for <c>dotnet Tests.dll pacing
 /// SEED STAGE</c>, so the pacing test can play its seeds side by side (the game's scene singletons
-/// allow one stage a process).
+/// allow one stage a process). Besides the outcome it watches the rivals through the player's eyes:
+/// when one first comes into the camera's view and whether one that would eat the hole is ever in it.
 /// </summary>
 internal static class StagePacingRun
 {
     public const string Command = "pacing";
+
+    /// <summary>The portrait screen the player sees the stage on, in pixels.</summary>
+    public const float ScreenWidth = 540f, ScreenHeight = 960f;
 
     public static int Run(string[] args)
     {
@@ -24,15 +30,32 @@ internal static class StagePacingRun
             Console.Error.WriteLine("usage: Tests pacing SEED STAGE (STAGE counts from 0)");
             return 2;
         }
-        Console.WriteLine(Play(seed, stage));
+        Console.WriteLine(Play(seed, stage).ToLine());
         return 0;
     }
 
-    /// <summary>
-    /// Plays stage <paramref name="stage"/> (0-based) until it ends; returns
-    /// "pacing SEED STAGE won|lost|eaten SECONDS KILLS".
-    /// </summary>
-    public static string Play(int seed, int stage)
+    /// <summary>What one bot run of a stage came to.</summary>
+    public readonly record struct Result(int Seed, int Stage, string Outcome, float Seconds, int Kills, float FirstRivalSeen, bool LargerRivalSeen, string EatenBy)
+    {
+        /// <summary>
+        /// "pacing SEED STAGE won|lost|eaten|killed SECONDS KILLS FIRST-RIVAL-SECONDS|- LARGER-SEEN(0|1) RIVAL|-",
+        /// the last the name of the rival that ate the hole.
+        /// </summary>
+        public string ToLine() => string.Create(CultureInfo.InvariantCulture,
+            $"{Command} {Seed} {Stage} {Outcome} {Seconds:0.0} {Kills} {(FirstRivalSeen < 0f ? "-" : FirstRivalSeen.ToString("0.0", CultureInfo.InvariantCulture))} {(LargerRivalSeen ? 1 : 0)} {EatenBy}");
+
+        public static Result Parse(string line)
+        {
+            var p = line.Trim().Split(' ');
+            if (p.Length != 9 || p[0] != Command) throw new FormatException("not a pacing line: " + line);
+            var inv = CultureInfo.InvariantCulture;
+            return new Result(int.Parse(p[1], inv), int.Parse(p[2], inv), p[3], float.Parse(p[4], inv), int.Parse(p[5], inv),
+                p[6] == "-" ? -1f : float.Parse(p[6], inv), p[7] == "1", p[8]);
+        }
+    }
+
+    /// <summary>Plays stage <paramref name="stage"/> (0-based) until it ends.</summary>
+    public static Result Play(int seed, int stage)
     {
         var engine = new Engine(new EngineOptions { Headless = true, Seed = seed });
         engine.Prefs.SetInt(GameManager.CurrentLevelKey, stage);
@@ -43,14 +66,46 @@ internal static class StagePacingRun
         // up to 20 degrees off, blind to rivals
         var bot = new SteeringBot(seed) { RetargetSeconds = 0.25f, AimErrorDegrees = 20f };
         host.ScriptInput = (e, _) => bot.Steer(e);
-        var gm = probe.Parts!.Manager;
+        var parts = probe.Parts!;
+        var gm = parts.Manager;
+        var rivals = new List<AiEnemy>(parts.Mover.AiEnemies?.Length ?? 0);
+        foreach (var r in parts.Mover.AiEnemies ?? Array.Empty<AiEnemy?>()) if (r != null) rivals.Add(r);
+        foreach (var o in parts.Mover.BigAiEnemies ?? Array.Empty<SceneObject?>())
+            if (o?.GetComponent<AiEnemy>() is { } big) rivals.Add(big);
+        var camera = parts.Camera.SceneObject.GetComponent<Camera>()!;
+        var hole = parts.Hole.Root.GetComponent<Hole>()!;
+
         host.Step(); // the stage controller reads the stored stage on its first frame
         float limit = gm.GetStageTime() + 5f;
         int frames = 1;
-        while (!gm.isLevelComplete && frames < limit * 60f) { host.Step(); frames++; }
-        string outcome = GameManager.levelCompleteStatus == LevelCompleteStatus.Completed ? "won" : probe.Parts.Mover.isDead ? "eaten" : "lost";
+        float firstSeen = -1f;
+        bool largerSeen = false;
+        string eatenBy = "-";
+        while (!gm.isLevelComplete && frames < limit * 60f)
+        {
+            host.Step();
+            frames++;
+            for (int i = 0; i < rivals.Count; i++)
+            {
+                var rival = rivals[i];
+                if (!rival.IsAlive() || !rival.SceneObject.ActiveInHierarchy) continue;
+                if (rival.IsEatingPlayer) eatenBy = rival.SceneObject.Name;
+                if (rival.isDead || !OnScreen(camera, rival.Transform.Position)) continue;
+                if (firstSeen < 0f) firstSeen = frames / 60f;
+                if (hole.IsAlive() && rival.GetEnemySize() > rival.GetPlayerSize(hole) + rival.sizeTieTolerance) largerSeen = true;
+            }
+        }
+        string outcome = GameManager.levelCompleteStatus == LevelCompleteStatus.Completed ? "won"
+            : eatenBy != "-" ? "eaten" : parts.Mover.isDead ? "killed" : "lost";
         int kills = LevelHandler.Instance.IsAlive() ? LevelHandler.Instance.totalKills : -1;
         engine.Shutdown();
-        return string.Create(CultureInfo.InvariantCulture, $"{Command} {seed} {stage} {outcome} {frames / 60f:0.0} {kills}");
+        return new Result(seed, stage, outcome, frames / 60f, kills, firstSeen, largerSeen, eatenBy);
+    }
+
+    /// <summary>Whether a ground point shows inside the portrait screen through the stage's camera.</summary>
+    public static bool OnScreen(Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreenPoint(world, ScreenWidth, ScreenHeight);
+        return s.Z > camera.NearClip && s.X >= 0f && s.X <= ScreenWidth && s.Y >= 0f && s.Y <= ScreenHeight;
     }
 }
