@@ -96,33 +96,35 @@ public static class GamePlayData
     /// <summary>
     /// Per stage (same order as <see cref="Stages"/>; stages past the table use its last row): the
     /// rivals' sizes and speeds against the roster's, the objects a rival eats for one growth step,
-    /// and where they start. Every stage puts two or three rivals just off the opening view, so the
-    /// player meets one within seconds. On the first two they are the roster's smallest, which the
-    /// starting hole can eat; from the third they are its size or a little larger, a threat for the
-    /// first seconds until the hole has grown (they run at about half its speed, so a player who
-    /// watches them gets away). The big rivals wait in the player's part of the map, nearer on the
-    /// first stages, where they are a match for the hole at its third level, farther out later, where
-    /// they are much larger; on the last stage one of them waits far off, since its start lies beside
-    /// the plaza, where the other would find the player at once.
+    /// and where they start. Every stage puts one or two of the roster's smallest rivals just off the
+    /// opening view, so the player meets one within seconds, and they are small enough, and grow
+    /// slowly enough, that none can eat the hole while the player is still reading the help panel
+    /// (rivals hunt before the first touch). The threat is the big rivals, which wait in the player's
+    /// part of the map until the third hole level brings them in and are then the larger for a while:
+    /// near enough on the third to the fifth stage to come for the player while it eats, though a
+    /// player who watches them gets away (they run at under half the hole's speed). On the fourth and
+    /// fifth stages, where they are the largest, only one waits near: with both, a player who never
+    /// looked out for them was eaten in most runs, and on the fifth the other's side is the plaza,
+    /// where it would find the player at once.
     /// </summary>
     public static readonly StageRivals[] RivalsByStage =
     {
         new(0.65f, 0.8f, 25, Near: new[] { "Blaze", "Nova" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 32f),
-        new(0.8f, 0.9f, 18, Near: new[] { "Zara", "Kiko" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 36f),
-        new(1f, 1f, 12, Near: new[] { "Milo", "Rex" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 46f),
-        new(1.05f, 1f, 10, Near: new[] { "Milo", "Kiko", "Rex" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 46f),
-        new(1.15f, 1.05f, 10, Near: new[] { "Zara", "Kiko", "Rex" }, BigNear: new[] { "Goliath" }, BigRivalDistance: 46f),
+        new(0.8f, 0.8f, 18, Near: new[] { "Zara", "Kiko" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 36f),
+        new(1f, 0.8f, 16, Near: new[] { "Blaze", "Zara" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 28f),
+        new(1.05f, 0.9f, 16, Near: new[] { "Blaze", "Zara" }, BigNear: new[] { "Goliath" }, BigRivalDistance: 33f),
+        new(1.15f, 0.95f, 12, Near: new[] { "Blaze" }, BigNear: new[] { "Goliath" }, BigRivalDistance: 31f),
     };
 
     /// <summary>
     /// Where the rivals that start in the player's part of the map stand, as offsets from the hole's
     /// start (x east, z north; the opening view looks north and shows about 7 units to each side at
-    /// the hole, 9 at 10 units ahead): 12 to 17 units off, just outside the opening view to either
+    /// the hole, 9 at 10 units ahead): 16 to 19 units off, just outside the opening view to either
     /// side, so they come into it within the first seconds as they or the player move.
     /// </summary>
     public static readonly Vector3[] NearRivalStarts =
     {
-        new(-11f, 0f, 6f), new(12f, 0f, 12f), new(-12f, 0f, -4f), new(13f, 0f, 2f),
+        new(15f, 0f, 12f), new(-14f, 0f, 8f), new(-15f, 0f, -6f), new(16f, 0f, 2f),
     };
 
     /// <summary>

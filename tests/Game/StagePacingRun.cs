@@ -13,6 +13,8 @@ namespace Tests.Game;
 /// SEED STAGE</c>, so the pacing test can play its seeds side by side (the game's scene singletons
 /// allow one stage a process). Besides the outcome it watches the rivals through the player's eyes:
 /// when one first comes into the camera's view and whether one that would eat the hole is ever in it.
+/// With <c>idle</c> after the stage it plays the player who reads the help panel and has not
+/// touched the screen yet: no input for <see cref="IdleSeconds"/>.
 /// </summary>
 internal static class StagePacingRun
 {
@@ -21,16 +23,22 @@ internal static class StagePacingRun
     /// <summary>The portrait screen the player sees the stage on, in pixels.</summary>
     public const float ScreenWidth = 540f, ScreenHeight = 960f;
 
+    /// <summary>How long the idle player waits before its first touch, in seconds of game time.</summary>
+    public const float IdleSeconds = 30f;
+
+    public const string IdleArgument = "idle";
+
     public static int Run(string[] args)
     {
-        if (args.Length != 3 || args[0] != Command
+        bool idle = args.Length == 4 && args[3] == IdleArgument;
+        if (args.Length is not (3 or 4) || args[0] != Command || (args.Length == 4 && !idle)
             || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)
             || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int stage))
         {
-            Console.Error.WriteLine("usage: Tests pacing SEED STAGE (STAGE counts from 0)");
+            Console.Error.WriteLine("usage: Tests pacing SEED STAGE [idle] (STAGE counts from 0)");
             return 2;
         }
-        Console.WriteLine(Play(seed, stage).ToLine());
+        Console.WriteLine(Play(seed, stage, idle).ToLine());
         return 0;
     }
 
@@ -38,8 +46,8 @@ internal static class StagePacingRun
     public readonly record struct Result(int Seed, int Stage, string Outcome, float Seconds, int Kills, float FirstRivalSeen, bool LargerRivalSeen, string EatenBy)
     {
         /// <summary>
-        /// "pacing SEED STAGE won|lost|eaten|killed SECONDS KILLS FIRST-RIVAL-SECONDS|- LARGER-SEEN(0|1) RIVAL|-",
-        /// the last the name of the rival that ate the hole.
+        /// "pacing SEED STAGE won|lost|eaten|killed|idle SECONDS KILLS FIRST-RIVAL-SECONDS|- LARGER-SEEN(0|1) RIVAL|-",
+        /// the last the name of the rival that ate the hole ("idle": the idle player waited it out).
         /// </summary>
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
             $"{Command} {Seed} {Stage} {Outcome} {Seconds:0.0} {Kills} {(FirstRivalSeen < 0f ? "-" : FirstRivalSeen.ToString("0.0", CultureInfo.InvariantCulture))} {(LargerRivalSeen ? 1 : 0)} {EatenBy}");
@@ -54,8 +62,11 @@ internal static class StagePacingRun
         }
     }
 
-    /// <summary>Plays stage <paramref name="stage"/> (0-based) until it ends.</summary>
-    public static Result Play(int seed, int stage)
+    /// <summary>
+    /// Plays stage <paramref name="stage"/> (0-based) until it ends, or with <paramref name="idle"/>
+    /// waits <see cref="IdleSeconds"/> without a touch.
+    /// </summary>
+    public static Result Play(int seed, int stage, bool idle = false)
     {
         var engine = new Engine(new EngineOptions { Headless = true, Seed = seed });
         engine.Prefs.SetInt(GameManager.CurrentLevelKey, stage);
@@ -65,7 +76,7 @@ internal static class StagePacingRun
         // a casual thumb: a fresh target every quarter second, the nearest thing that fits, aimed
         // up to 20 degrees off, blind to rivals
         var bot = new SteeringBot(seed) { RetargetSeconds = 0.25f, AimErrorDegrees = 20f };
-        host.ScriptInput = (e, _) => bot.Steer(e);
+        if (!idle) host.ScriptInput = (e, _) => bot.Steer(e);
         var parts = probe.Parts!;
         var gm = parts.Manager;
         var rivals = new List<AiEnemy>(parts.Mover.AiEnemies?.Length ?? 0);
@@ -76,7 +87,7 @@ internal static class StagePacingRun
         var hole = parts.Hole.Root.GetComponent<Hole>()!;
 
         host.Step(); // the stage controller reads the stored stage on its first frame
-        float limit = gm.GetStageTime() + 5f;
+        float limit = idle ? IdleSeconds : gm.GetStageTime() + 5f;
         int frames = 1;
         float firstSeen = -1f;
         bool largerSeen = false;
@@ -96,7 +107,7 @@ internal static class StagePacingRun
             }
         }
         string outcome = GameManager.levelCompleteStatus == LevelCompleteStatus.Completed ? "won"
-            : eatenBy != "-" ? "eaten" : parts.Mover.isDead ? "killed" : "lost";
+            : eatenBy != "-" ? "eaten" : parts.Mover.isDead ? "killed" : idle ? IdleArgument : "lost";
         int kills = LevelHandler.Instance.IsAlive() ? LevelHandler.Instance.totalKills : -1;
         engine.Shutdown();
         return new Result(seed, stage, outcome, frames / 60f, kills, firstSeen, largerSeen, eatenBy);

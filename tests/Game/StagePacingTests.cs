@@ -8,8 +8,10 @@ namespace Tests.Game;
 public class StagePacingTests
 {
     private const int Seeds = 10;
-    /// <summary>The stages played (0-based): the first, the third and the fifth.</summary>
+    /// <summary>The stages the bot plays (0-based): the first, the third and the fifth.</summary>
     private static readonly int[] Stages = { 0, 2, 4 };
+    /// <summary>Every stage of the table, for the player who reads the help panel before the first touch.</summary>
+    private static readonly int[] IdleStages = { 0, 1, 2, 3, 4 };
 
     private readonly ITestOutputHelper _output;
 
@@ -18,8 +20,17 @@ public class StagePacingTests
     [Fact]
     public void A_casual_player_meets_rivals_early_is_eaten_now_and_then_and_keeps_the_stage_pace()
     {
-        // thirty whole stages, each in its own process, a core's worth at a time (about 25 s of wall time)
-        var runs = PlayAll();
+        // thirty whole stages and five idle starts, each in its own process, a core's worth at a
+        // time (about 20 s of wall time)
+        var jobs = new List<(int Seed, int Stage, bool Idle)>();
+        foreach (int stage in Stages)
+            for (int seed = 1; seed <= Seeds; seed++)
+                jobs.Add((seed, stage, false));
+        foreach (int stage in IdleStages) jobs.Add((1, stage, true));
+        var results = PlayAll(jobs);
+        var runs = new List<StagePacingRun.Result>();
+        var idle = new List<StagePacingRun.Result>();
+        for (int i = 0; i < jobs.Count; i++) (jobs[i].Idle ? idle : runs).Add(results[i]);
         var all = string.Join("\n", runs.Select(r => r.ToLine()));
         _output.WriteLine(all);
 
@@ -28,16 +39,17 @@ public class StagePacingTests
         foreach (int stage in Stages)
         {
             var mine = runs.Where(r => r.Stage == stage).ToList();
-            Assert.Equal(Seeds, mine.Count);
             int won = mine.Count(r => r.Outcome == "won");
             int seen = mine.Count(r => r.FirstRivalSeen >= 0f && r.FirstRivalSeen <= 30f);
             int larger = mine.Count(r => r.LargerRivalSeen);
-            eaten += mine.Count(r => r.Outcome == "eaten");
+            int eatenHere = mine.Count(r => r.Outcome == "eaten");
+            eaten += eatenHere;
             figures[stage] = (won, seen, larger);
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stage {stage + 1}: won {won}/{Seeds}, a rival on screen within 30 s {seen}/{Seeds}, a larger rival on screen {larger}/{Seeds}, eaten {mine.Count(r => r.Outcome == "eaten")}/{Seeds}"));
+                $"stage {stage + 1}: won {won}/{Seeds}, a rival on screen within 30 s {seen}/{Seeds}, a larger rival on screen {larger}/{Seeds}, eaten {eatenHere}/{Seeds}"));
         }
         _output.WriteLine($"eaten by a rival: {eaten} of {runs.Count} runs");
+        _output.WriteLine(string.Join("\n", idle.Select(r => r.ToLine())));
 
         foreach (int stage in Stages)
             Assert.True(figures[stage].Seen >= 8, $"stage {stage + 1}: a rival on screen within 30 s in {figures[stage].Seen} of {Seeds}:\n{all}");
@@ -47,51 +59,50 @@ public class StagePacingTests
         Assert.True(eaten is >= 1 and <= 9, $"eaten by a rival in {eaten} of {runs.Count} runs:\n{all}");
         Assert.True(figures[0].Won >= 8, $"stage 1 won in {figures[0].Won} of {Seeds}:\n{all}");
         Assert.True(figures[4].Won <= 5, $"stage 5 won in {figures[4].Won} of {Seeds}:\n{all}");
+        // rivals hunt before the first touch: none that could eat the hole comes for it while the player reads the help
+        foreach (var r in idle)
+            Assert.True(r.Outcome == StagePacingRun.IdleArgument, $"stage {r.Stage + 1}: the untouched hole was {r.Outcome} after {r.Seconds} s");
     }
 
-    /// <summary>Plays every stage of <see cref="Stages"/> with every seed, each in a child process, at most one per core at once.</summary>
-    private static List<StagePacingRun.Result> PlayAll()
+    /// <summary>Plays every job in a child process, at most one per core at once; the results come in the jobs' order.</summary>
+    private static StagePacingRun.Result[] PlayAll(List<(int Seed, int Stage, bool Idle)> jobs)
     {
-        var queue = new Queue<(int Seed, int Stage)>();
-        foreach (int stage in Stages)
-            for (int seed = 1; seed <= Seeds; seed++)
-                queue.Enqueue((seed, stage));
+        var results = new StagePacingRun.Result[jobs.Count];
         int width = Math.Max(2, Environment.ProcessorCount);
-        var running = new List<(Process Process, Task<string> Output)>();
-        var results = new List<StagePacingRun.Result>();
+        var running = new List<(int Job, Process Process, Task<string> Output)>();
+        int next = 0;
         try
         {
-            while (queue.Count > 0 || running.Count > 0)
+            while (next < jobs.Count || running.Count > 0)
             {
-                while (queue.Count > 0 && running.Count < width)
+                while (next < jobs.Count && running.Count < width)
                 {
-                    var (seed, stage) = queue.Dequeue();
-                    var p = Start(seed, stage);
-                    running.Add((p, p.StandardOutput.ReadToEndAsync()));
+                    var p = Start(jobs[next]);
+                    running.Add((next, p, p.StandardOutput.ReadToEndAsync()));
+                    next++;
                 }
                 int done = Task.WaitAny(running.Select(r => (Task)r.Output).ToArray(), TimeSpan.FromMinutes(3));
                 Assert.True(done >= 0, "a stage run did not finish");
-                var (process, output) = running[done];
+                var (job, process, output) = running[done];
                 running.RemoveAt(done);
                 Assert.True(process.WaitForExit(60_000), "a stage run did not exit");
                 Assert.Equal(0, process.ExitCode);
-                results.Add(StagePacingRun.Result.Parse(output.Result));
+                results[job] = StagePacingRun.Result.Parse(output.Result);
                 process.Dispose();
             }
         }
         finally
         {
-            foreach (var (p, _) in running)
+            foreach (var (_, p, _) in running)
             {
                 if (!p.HasExited) p.Kill();
                 p.Dispose();
             }
         }
-        results.Sort((a, b) => a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage) : a.Seed.CompareTo(b.Seed));
         return results;
     }
 
-    private static Process Start(int seed, int stage)
+    private static Process Start((int Seed, int Stage, bool Idle) job)
     {
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -102,8 +113,9 @@ public class StagePacingTests
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(typeof(StagePacingRun).Assembly.Location);
         psi.ArgumentList.Add(StagePacingRun.Command);
-        psi.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
-        psi.ArgumentList.Add(stage.ToString(CultureInfo.InvariantCulture));
+        psi.ArgumentList.Add(job.Seed.ToString(CultureInfo.InvariantCulture));
+        psi.ArgumentList.Add(job.Stage.ToString(CultureInfo.InvariantCulture));
+        if (job.Idle) psi.ArgumentList.Add(StagePacingRun.IdleArgument);
         return Process.Start(psi)!;
     }
 
