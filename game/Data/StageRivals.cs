@@ -6,10 +6,10 @@ namespace HoleArena.Game;
 /// named in <see cref="Near"/> start in the player's part of the map, at
 /// <see cref="GamePlayData.NearRivalStarts"/> in that order; the big rivals named in
 /// <see cref="BigNear"/> wait <see cref="BigRivalDistance"/> world units from the hole's start, each
-/// toward its own of <see cref="GamePlayData.BigRivalDirections"/> (in roster order), until the player's third hole level
-/// brings them in (the nearer, the sooner they reach the player while they are still the larger);
-/// the others start at street crossings farther out. Small, slow, slow-growing rivals make the first
-/// stage a warm-up; later rows make them a match and then a threat.
+/// toward its own of <see cref="GamePlayData.BigRivalDirections"/> (in roster order), until the
+/// player's third hole level brings them in (the nearer, the sooner they reach the player while they
+/// are still the larger); the others start at street crossings farther out. Small, slow,
+/// slow-growing rivals make the first stage a warm-up; later rows make them a match and then a threat.
 /// </summary>
 public readonly record struct StageRivals(float SizeScale, float SpeedScale, int ItemsPerGrowth,
     string[]? Near = null, string[]? BigNear = null, float BigRivalDistance = 30f)

@@ -8,9 +8,8 @@ namespace HoleArena.Game;
 /// and the map objects placed on it. Around the plaza sit the parts of the city the stages start in
 /// (a park to the south-west, two car parks to the south and south-east, the shopping street to the
 /// north, a block of houses and towers with a little square to the west), each with a clear spot for
-/// the starting hole. The layout is deterministic for a seed; its
-/// size grows with the object count so the density stays the same (the map's area, not its crowding,
-/// scales with the count).
+/// the starting hole. The layout is deterministic for a seed; its size grows with the object count
+/// so the density stays the same (the map's area, not its crowding, scales with the count).
 /// </summary>
 public sealed class CityLayout
 {
@@ -337,8 +336,9 @@ public sealed class CityLayout
     /// runs along the north side.
     /// </summary>
     private static readonly float[] CarParkAisles = { 7.7f, 22.2f };
-    /// <summary>Centre lines of the rows of bays, from the inner edge of the sidewalk, and the width of one bay.</summary>
+    /// <summary>Centre lines of the rows of bays, from the inner edge of the sidewalk (the middle two back to back).</summary>
     private static readonly float[] CarParkRows = { 2.6f, 12.9f, 17.1f };
+    /// <summary>Width of one bay, a parked car's width and room to open its doors.</summary>
     private const float BayWidth = 2.6f;
     private const float AisleWidth = 6f;
 
