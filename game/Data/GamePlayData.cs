@@ -33,6 +33,7 @@ public static class GamePlayData
         [SwallowableKind.Tree] =          new(ObjectType.Medium,   1.25f,  4,  2,   300f, new(2.4f, 4.5f, 2.4f)),
         [SwallowableKind.ParkedCar] =     new(ObjectType.Vehicle,  1.70f,  8,  3,  1200f, CarSize),
         [SwallowableKind.Kiosk] =         new(ObjectType.Large,    2.10f, 10,  3,  1500f, new(2.6f, 2.8f, 2.6f)),
+        [SwallowableKind.Shop] =          new(ObjectType.Building, 2.80f, 18,  4,  6000f, new(4.4f, 5.4f, 4.2f)),
         [SwallowableKind.SmallBuilding] = new(ObjectType.Building, 3.40f, 25,  5,  8000f, new(4.4f, 7f, 4.4f)),
         [SwallowableKind.MidBuilding] =   new(ObjectType.Building, 4.60f, 40,  7, 16000f, new(6.5f, 11f, 6.5f)),
         [SwallowableKind.LargeBuilding] = new(ObjectType.Building, 5.80f, 60, 10, 30000f, new(7.5f, 22f, 7.5f)),
@@ -94,17 +95,46 @@ public static class GamePlayData
 
     /// <summary>
     /// Per stage (same order as <see cref="Stages"/>; stages past the table use its last row): the
-    /// rivals' sizes and speeds against the roster's and the objects a rival eats for one growth step.
-    /// On the first stage every rival starts clearly smaller than the player's hole and grows slowly,
-    /// so a newcomer meets rivals it can eat; by the fifth they start a match for it and grow fast.
+    /// rivals' sizes and speeds against the roster's, the objects a rival eats for one growth step,
+    /// and where they start. Every stage puts one or two of the roster's smallest rivals just off the
+    /// opening view, so the player meets one within seconds, and they are small enough, and grow
+    /// slowly enough, that none can eat the hole while the player is still reading the help panel
+    /// (rivals hunt before the first touch). The threat is the big rivals, which wait in the player's
+    /// part of the map until the third hole level brings them in and are then the larger for a while:
+    /// near enough on the third to the fifth stage to come for the player while it eats, though a
+    /// player who watches them gets away (they run at under half the hole's speed). On the fourth and
+    /// fifth stages, where they are the largest, only one waits near: with both, a player who never
+    /// looked out for them was eaten in most runs, and on the fifth the other's side is the plaza,
+    /// where it would find the player at once.
     /// </summary>
     public static readonly StageRivals[] RivalsByStage =
     {
-        new(0.65f, 0.8f, 25),
-        new(0.8f, 0.9f, 18),
-        new(0.95f, 1f, 12),
-        new(1.05f, 1f, 10),
-        new(1.3f, 1.05f, 8),
+        new(0.65f, 0.8f, 25, Near: new[] { "Blaze", "Nova" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 32f),
+        new(0.8f, 0.8f, 18, Near: new[] { "Zara", "Kiko" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 36f),
+        new(1f, 0.8f, 16, Near: new[] { "Blaze", "Zara" }, BigNear: new[] { "Titan", "Goliath" }, BigRivalDistance: 28f),
+        new(1.05f, 0.9f, 16, Near: new[] { "Blaze", "Zara" }, BigNear: new[] { "Goliath" }, BigRivalDistance: 33f),
+        new(1.15f, 0.95f, 12, Near: new[] { "Blaze" }, BigNear: new[] { "Goliath" }, BigRivalDistance: 31f),
+    };
+
+    /// <summary>
+    /// Where the rivals that start in the player's part of the map stand, as offsets from the hole's
+    /// start (x east, z north; the opening view looks north and shows about 7 units to each side at
+    /// the hole, 9 at 10 units ahead): 16 to 19 units off, just outside the opening view to either
+    /// side, so they come into it within the first seconds as they or the player move.
+    /// </summary>
+    public static readonly Vector3[] NearRivalStarts =
+    {
+        new(15f, 0f, 12f), new(-14f, 0f, 8f), new(-15f, 0f, -6f), new(16f, 0f, 2f),
+    };
+
+    /// <summary>
+    /// The ground directions (x east, z north) from the hole's start in which the big rivals wait,
+    /// in roster order, at their stage's <see cref="StageRivals.BigRivalDistance"/>: ahead to either
+    /// side, in the player's part of the map but off the opening view.
+    /// </summary>
+    public static readonly Vector3[] BigRivalDirections =
+    {
+        Vector3.Normalize(new Vector3(0.9f, 0f, 0.45f)), Vector3.Normalize(new Vector3(-0.7f, 0f, 0.7f)),
     };
 
     /// <summary>The rival row of stage <paramref name="stage"/> (0-based).</summary>
@@ -115,15 +145,31 @@ public static class GamePlayData
 
     // ---------------------------------------------------------------- stages
 
-    /// <summary>Five stages of rising targets and times; stages past them play in free mode.</summary>
+    /// <summary>
+    /// Five stages of rising targets and times, each named for the part of the city it starts in
+    /// (<see cref="StageStarts"/>); stages past them play in free mode.
+    /// </summary>
     public static LevelInfo[] Stages() => new[]
     {
-        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the sidewalks", levelTime = 90f, targetKills = 80, coinReward = 100 },
+        new LevelInfo { levelName = "Level 1", objectiveText = "Tidy up the plaza", levelTime = 90f, targetKills = 80, coinReward = 100 },
         new LevelInfo { levelName = "Level 2", objectiveText = "Clear the parks", levelTime = 100f, targetKills = 130, coinReward = 100 },
         new LevelInfo { levelName = "Level 3", objectiveText = "Empty the car parks", levelTime = 110f, targetKills = 190, coinReward = 100 },
         new LevelInfo { levelName = "Level 4", objectiveText = "Swallow the shops", levelTime = 120f, targetKills = 280, coinReward = 100 },
         new LevelInfo { levelName = "Level 5", objectiveText = "Eat the whole city", levelTime = 130f, targetKills = 380, coinReward = 100 },
     };
+
+    /// <summary>
+    /// Where each stage starts (same order as <see cref="Stages"/>; stages past the table start where
+    /// its last row does): the part of the city its objective names, the last one among the houses
+    /// and towers that the whole city is made of.
+    /// </summary>
+    public static readonly StartPlace[] StageStarts =
+    {
+        StartPlace.Plaza, StartPlace.Park, StartPlace.CarPark, StartPlace.Shops, StartPlace.Downtown,
+    };
+
+    /// <summary>The start place of stage <paramref name="stage"/> (0-based).</summary>
+    public static StartPlace StartOf(int stage) => StageStarts[Math.Clamp(stage, 0, StageStarts.Length - 1)];
 
     /// <summary>The countdown past the stage table.</summary>
     public static FreeModeInfo FreeMode() => new() { modeName = "Free Mode", levelTime = 180f };

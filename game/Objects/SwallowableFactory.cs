@@ -147,6 +147,12 @@ public static class SwallowableFactory
                 Box(root, new Vector3(0, 1.25f, 0), new Vector3(2.7f, 2.5f, 2.7f));
                 break;
             }
+            case SwallowableKind.Shop:
+            {
+                float height = Pick(4.2f, 5.4f), w = Pick(3.8f, 4.4f), d = Pick(3.6f, 4.2f);
+                Building(root, w, height, d, PickColor(Palette.Facades), PickColor(Palette.Awnings));
+                break;
+            }
             case SwallowableKind.SmallBuilding:
             {
                 float height = Pick(4f, 7f), w = Pick(3.6f, 4.4f), d = Pick(3.6f, 4.4f);
@@ -177,7 +183,7 @@ public static class SwallowableFactory
     /// faded: the walls nearly vanish and the trim, posts and windows stay, so a building in the way
     /// keeps its colours and outline while the hole shows through it.
     /// </summary>
-    private static void Building(SceneObject root, float w, float height, float d, Color facade)
+    private static void Building(SceneObject root, float w, float height, float d, Color facade, Color? awning = null)
     {
         var wall = new Color(facade.R, facade.G, facade.B, 0.4f);
         var trim = new Color(Palette.Trim.R, Palette.Trim.G, Palette.Trim.B, 1f);
@@ -197,6 +203,20 @@ public static class SwallowableFactory
             float y = 1.6f + f * 3f;
             if (y > height - 0.8f) break;
             mesh.Add(Mesh.Box, new Vector3(0, y, 0), new Vector3(w + 0.04f, 1.0f, d + 0.04f), glass);
+        }
+        if (awning is { } stripe)
+        {
+            // a shop: a tall display window on its front (+z) under a striped awning that reaches
+            // over the pavement, so a row of them reads as a shopping street from the camera's height
+            mesh.Add(Mesh.Box, new Vector3(0, 1.2f, d * 0.5f + 0.03f), new Vector3(w * 0.75f, 1.7f, 0.06f), glass);
+            const int stripes = 5;
+            float sw = w / stripes;
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+            for (int i = 0; i < stripes; i++)
+            {
+                var c = i % 2 == 0 ? new Color(stripe.R, stripe.G, stripe.B, 1f) : new Color(0.97f, 0.97f, 0.95f, 1f);
+                mesh.Add(Mesh.Box, new Vector3(-w * 0.5f + (i + 0.5f) * sw, 2.55f, d * 0.5f + 0.55f), new Vector3(sw, 0.08f, 1.15f), tilt, c);
+            }
         }
         root.AddComponent(new MeshRenderer { Mesh = mesh.Build(), SharedMaterial = BuildingMaterial });
         Box(root, new Vector3(0, height * 0.5f, 0), new Vector3(w, height, d));
@@ -235,6 +255,7 @@ public static class SwallowableFactory
         public static readonly Color[] CarPaints = { Hex(0xD32F2F), Hex(0x1976D2), Hex(0xFBC02D), Hex(0xFAFAFA), Hex(0x424242), Hex(0x00897B), Hex(0x7B1FA2) };
         public static readonly Color[] KioskWalls = { Hex(0xFFE082), Hex(0x80DEEA), Hex(0xF8BBD0) };
         public static readonly Color[] Facades = { Hex(0xF4E1C1), Hex(0xE8B4A0), Hex(0xB8D8E8), Hex(0xD7CCC8), Hex(0xC5E1A5) };
+        public static readonly Color[] Awnings = { Hex(0xE53935), Hex(0x1E88E5), Hex(0x43A047), Hex(0xFB8C00), Hex(0x8E24AA) };
         public static readonly Color[] Towers = { Hex(0x90A4AE), Hex(0xB0BEC5), Hex(0x9FA8DA), Hex(0xBCAAA4) };
         public static readonly Color TrafficOrange = Hex(0xFF6D00);
         public static readonly Color HydrantRed = Hex(0xD50000);

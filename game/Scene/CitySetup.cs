@@ -8,7 +8,7 @@ namespace HoleArena.Game;
 
 /// <summary>
 /// Scene builder piece: the city of the hole game: the ground (one solid slab the objects rest on), the street,
-/// sidewalk, plaza and park surfaces (all cut by holes), lane markings, the swallowable map objects
+/// sidewalk, plaza, park and car-park surfaces (all cut by holes), lane and bay markings, the swallowable map objects
 /// of the layout and the navigation mesh (the whole map minus the building footprints).
 /// </summary>
 public static class CitySetup
@@ -20,6 +20,7 @@ public static class CitySetup
     private static readonly Material Sidewalk = Ground("ground_sidewalk", new Color(0.74f, 0.74f, 0.72f));
     private static readonly Material Paving = Ground("ground_paving", new Color(0.86f, 0.82f, 0.74f));
     private static readonly Material Grass = Ground("ground_grass", new Color(0.42f, 0.72f, 0.36f));
+    private static readonly Material CarParkTarmac = Ground("ground_carpark", new Color(0.36f, 0.37f, 0.4f));
     private static readonly Material Outskirts = Ground("ground_outskirts", new Color(0.5f, 0.66f, 0.4f));
     private static readonly Material Marking = Ground("ground_marking", new Color(0.96f, 0.96f, 0.9f));
 
@@ -42,9 +43,16 @@ public static class CitySetup
             var r = layout.Blocks[b];
             Surface(e, surfaces.Transform, "Sidewalk", r.Center, r.Width, r.Depth, Sidewalk, SidewalkY);
             float inner = CityLayout.BlockSize - 2f * CityLayout.SidewalkWidth;
-            Surface(e, surfaces.Transform, layout.IsPark[b] ? "Park" : "Lot", r.Center, inner, inner, layout.IsPark[b] ? Grass : Paving, LotY);
+            var (name, material) = layout.Kinds[b] switch
+            {
+                CityBlockKind.Park => ("Park", Grass),
+                CityBlockKind.CarPark => ("CarPark", CarParkTarmac),
+                _ => ("Lot", Paving),
+            };
+            Surface(e, surfaces.Transform, name, r.Center, inner, inner, material, LotY);
         }
         AddLaneMarkings(e, surfaces.Transform, layout);
+        foreach (var m in layout.Markings) Surface(e, surfaces.Transform, "Bay", m.Center, m.Width, m.Depth, Marking, MarkY);
 
         var objects = new List<SceneObject>(layout.Spots.Count);
         var buildings = new List<MeshRenderer>();
@@ -56,7 +64,7 @@ public static class CitySetup
             var s = layout.Spots[i];
             var obj = SwallowableFactory.Create(e, s.Kind, s.Position, s.Yaw, variant: i, parent: city.Transform);
             objects.Add(obj);
-            if (s.Kind is SwallowableKind.SmallBuilding or SwallowableKind.MidBuilding or SwallowableKind.LargeBuilding or SwallowableKind.Kiosk)
+            if (s.Kind is SwallowableKind.Shop or SwallowableKind.SmallBuilding or SwallowableKind.MidBuilding or SwallowableKind.LargeBuilding or SwallowableKind.Kiosk)
             {
                 var box = obj.GetComponent<BoxCollider>();
                 var size = box != null ? box.Size : s.Size;

@@ -46,7 +46,12 @@ public static class GamePlayScene
         var city = CitySetup.Add(engine, layout);
 
         // ---- the player's hole, the camera and the stage controller
-        var hole = HoleFactory.CreatePlayerHole(engine, layout.PlayerStart);
+        var stages = options.Stages?.Invoke() ?? GamePlayData.Stages();
+        AddSpawnPoints(engine, layout, stages);
+        // the stage this visit plays, as the stage controller will read it on its first frame
+        int stage = engine.Prefs.GetInt(GameManager.CurrentLevelKey, 0);
+        var start = SpawnOf(stages, stage, layout);
+        var hole = HoleFactory.CreatePlayerHole(engine, start);
         var cameraObj = engine.CreateObject("Main Camera");
         cameraObj.Tag = Camera.MainTag;
         cameraObj.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.3f, FarClip = 600f, BackgroundColor = new Color(0.55f, 0.78f, 0.96f) });
@@ -63,7 +68,7 @@ public static class GamePlayScene
         var managers = engine.CreateObject("GameManager");
         var gm = managers.AddComponent(new GameManager
         {
-            levelInfo = options.Stages?.Invoke() ?? GamePlayData.Stages(),
+            levelInfo = stages,
             freeMode = GamePlayData.FreeMode(),
             playersArray = new SceneObject?[] { hole.Root },
             mainCamera = cameraObj,
@@ -112,20 +117,9 @@ public static class GamePlayScene
         // ---- rivals, traffic and building occlusion (the rival helpers' setup pieces)
         if (options.Rivals)
         {
-            var rivalSpots = new List<Vector3>();
-            var bigSpots = new List<Vector3>();
-            var deadly = new List<Vector3>();
-            var crossings = layout.Crossings;
-            for (int i = 0; i < crossings.Count; i++)
-            {
-                if (rivalSpots.Count < GamePlayData.Rivals.Length) rivalSpots.Add(crossings[i]);
-                else if (bigSpots.Count < GamePlayData.BigRivals.Length) bigSpots.Add(crossings[i]);
-                else if (deadly.Count < GamePlayData.DeadlyObjects) deadly.Add(DeadlySpot(crossings[i]));
-                else break;
-            }
-            // the stage this visit plays, as the stage controller will read it on its first frame
-            int stage = engine.Prefs.GetInt(GameManager.CurrentLevelKey, 0);
-            var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly, stage: GamePlayData.RivalsOf(stage));
+            var row = GamePlayData.RivalsOf(stage);
+            var (rivalSpots, bigSpots, deadly) = RivalStarts(layout, start, row);
+            var rivals = RivalsSetup.Add(engine, rivalSpots, bigSpots, deadly, stage: row);
             mover.AiEnemies = rivals.aiEnemies;
             mover.BigAiEnemies = rivals.bigAiEnemies;
         }
@@ -137,6 +131,77 @@ public static class GamePlayScene
         AdPlacementSetup.AddGamePlay(hud.Canvas, hud.CompletePanel, hud.FailPanel, hud.FailEnemyPanel);
 
         return new GamePlaySceneParts { Manager = gm, Hole = hole, Mover = mover, Camera = follow, City = city, Hud = hud, Goal = goal };
+    }
+
+    /// <summary>Crossings and deadly objects lie at least this far from the hole's start.</summary>
+    private const float FarFromStart = 30f;
+
+    /// <summary>
+    /// Where the stage's rivals, big rivals and deadly objects start around the hole's start: the
+    /// rivals and big rivals that <paramref name="row"/> names in the player's part of the map (at
+    /// their slots around the start), the others and the deadly objects at street crossings away
+    /// from it, in the layout's shuffled order.
+    /// </summary>
+    internal static (List<Vector3> Rivals, List<Vector3> BigRivals, List<Vector3> Deadly) RivalStarts(CityLayout layout, Vector3 start, StageRivals row)
+    {
+        var crossings = layout.Crossings;
+        int next = 0;
+        Vector3? NextFar(bool deadly)
+        {
+            while (next < crossings.Count)
+            {
+                var c = crossings[next++];
+                var p = deadly ? DeadlySpot(c) : c;
+                if (Vector3.Distance(p, start) > FarFromStart) return p;
+            }
+            return null;
+        }
+        var rivals = new List<Vector3>();
+        foreach (var kind in GamePlayData.Rivals)
+        {
+            int slot = row.NearSlotOf(kind.Name);
+            if (slot >= 0 && slot < GamePlayData.NearRivalStarts.Length) rivals.Add(start + GamePlayData.NearRivalStarts[slot]);
+            else if (NextFar(deadly: false) is { } p) rivals.Add(p);
+        }
+        var bigs = new List<Vector3>();
+        for (int i = 0; i < GamePlayData.BigRivals.Length; i++)
+        {
+            if (row.WaitsNear(GamePlayData.BigRivals[i].Name))
+                bigs.Add(start + GamePlayData.BigRivalDirections[i % GamePlayData.BigRivalDirections.Length] * row.BigRivalDistance);
+            else if (NextFar(deadly: false) is { } p) bigs.Add(p);
+        }
+        var deadlyObjects = new List<Vector3>();
+        while (deadlyObjects.Count < GamePlayData.DeadlyObjects && NextFar(deadly: true) is { } d) deadlyObjects.Add(d);
+        return (rivals, bigs, deadlyObjects);
+    }
+
+    /// <summary>
+    /// Gives every row of the stage table without a spawn point one ("PlayerSpawn_" and the row's
+    /// name) at the start place of that stage in the city.
+    /// </summary>
+    private static void AddSpawnPoints(Engine engine, CityLayout layout, LevelInfo[] stages)
+    {
+        SceneObject? parent = null;
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var row = stages[i];
+            if (row == null || row.playerSpawnPoint != null) continue;
+            parent ??= engine.CreateObject("PlayerSpawns");
+            var spawn = engine.CreateObject("PlayerSpawn_" + row.levelName, parent.Transform);
+            spawn.Transform.Position = layout.StartOf(GamePlayData.StartOf(i));
+            row.playerSpawnPoint = spawn.Transform;
+        }
+    }
+
+    /// <summary>
+    /// Where the hole starts for stored stage <paramref name="stage"/>: its row's spawn point (stages
+    /// past the table use the last row's, as their rivals and goal do); the plaza without one.
+    /// </summary>
+    internal static Vector3 SpawnOf(LevelInfo[] stages, int stage, CityLayout layout)
+    {
+        if (stages.Length == 0) return layout.PlayerStart;
+        var row = stages[Math.Clamp(stage, 0, stages.Length - 1)];
+        return row?.playerSpawnPoint is { } spawn ? spawn.Position : layout.PlayerStart;
     }
 
     /// <summary>Scene-data bindings of the HUD's buttons.</summary>

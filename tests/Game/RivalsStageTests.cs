@@ -20,7 +20,9 @@ public class RivalsStageTests : IDisposable
     {
         TestStatics.Reset();
         var engine = new Engine(new EngineOptions { Seed = 3, Headless = true });
-        var probe = GamePlayProbe.Register(engine, new GamePlaySceneOptions { ObjectCount = 600 });
+        // the game's own map: a smaller one spends its objects on the parts of the city around the
+        // plaza and leaves the rivals out on the edge too little to grow on
+        var probe = GamePlayProbe.Register(engine, new GamePlaySceneOptions { ObjectCount = 1500 });
         engine.Scenes.LoadImmediately(0);
         var host = new HeadlessHost(engine);
         var bot = new SteeringBot();

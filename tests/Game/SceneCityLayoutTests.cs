@@ -57,6 +57,45 @@ public class SceneCityLayoutTests
             Assert.False(IsBuilding(s.Kind) && city.Blocks[city.PlazaBlock].Contains(s.Position.X, s.Position.Z));
     }
 
+    [Theory]
+    [InlineData(StartPlace.Plaza, CityBlockKind.Plaza, new[] { SwallowableKind.Person }, 40)]
+    [InlineData(StartPlace.Park, CityBlockKind.Park, new[] { SwallowableKind.Tree }, 8)]
+    [InlineData(StartPlace.CarPark, CityBlockKind.CarPark, new[] { SwallowableKind.ParkedCar }, 10)]
+    [InlineData(StartPlace.Shops, CityBlockKind.Shops, new[] { SwallowableKind.Shop }, 6)]
+    [InlineData(StartPlace.Downtown, CityBlockKind.Buildings, new[] { SwallowableKind.SmallBuilding, SwallowableKind.MidBuilding, SwallowableKind.LargeBuilding }, 2)]
+    public void Every_start_place_lies_in_its_part_of_the_city_among_that_parts_things_on_open_ground(StartPlace place, CityBlockKind block, SwallowableKind[] signature, int atLeast)
+    {
+        foreach (int count in new[] { 1500, 10000 })
+        {
+            var city = new CityLayout(count);
+            var start = city.StartOf(place);
+            int b = city.BlockOf(place);
+            Assert.True(city.Blocks[b].Contains(start.X, start.Z));
+            Assert.Equal(block, city.Kinds[b]);
+            float firstRadius = GamePlayData.HoleLevels()[0].holeScale.X;
+            int own = 0, food = 0;
+            foreach (var s in city.Spots)
+            {
+                Assert.True(CityLayout.FootprintDistance(s, start) >= CityLayout.StartClearance, $"{s.Kind} at {s.Position} stands on the {place} start {start}");
+                var d = s.Position - start;
+                if (Array.IndexOf(signature, s.Kind) >= 0 && d.Length() < 16f) own++;
+                // around the hole in the opening view
+                if (d.Length() < 10f && GamePlayData.Objects[s.Kind].RequiredHoleRadius <= firstRadius) food++;
+            }
+            Assert.True(own >= atLeast, $"{own} of {signature[0]} around the {place} start (count {count})");
+            Assert.True(food >= 15, $"{food} things the first hole swallows in the opening view at the {place} start (count {count})");
+        }
+    }
+
+    [Fact]
+    public void Each_stage_starts_at_a_place_of_its_own()
+    {
+        var seen = new HashSet<StartPlace>();
+        for (int stage = 0; stage < GamePlayData.Stages().Length; stage++)
+            Assert.True(seen.Add(GamePlayData.StartOf(stage)), $"stage {stage + 1} starts where an earlier one does");
+        Assert.Equal(GamePlayData.StartOf(GamePlayData.Stages().Length - 1), GamePlayData.StartOf(99));
+    }
+
     [Fact]
     public void Reference_map_has_every_kind_and_traffic_loops_on_streets()
     {

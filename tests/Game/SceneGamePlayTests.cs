@@ -4,6 +4,7 @@ using HoleArena.Game;
 using Platform;
 using Platform.Hosts;
 using Platform.Navigation;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Services;
 using Platform.UI;
@@ -181,6 +182,45 @@ public class SceneGamePlayTests
         Assert.True(hud.FailPanel.ActiveSelf);
         Assert.False(hud.TimerGroup.ActiveSelf);
         Assert.False(hud.Joystick.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, CityBlockKind.Plaza)]
+    [InlineData(1, CityBlockKind.Park)]
+    [InlineData(2, CityBlockKind.CarPark)]
+    [InlineData(3, CityBlockKind.Shops)]
+    [InlineData(4, CityBlockKind.Buildings)]
+    [InlineData(7, CityBlockKind.Buildings)] // free mode starts where the last stage does
+    public void Each_stage_starts_its_hole_on_open_ground_in_its_own_part_of_the_city(int stage, CityBlockKind kind)
+    {
+        var (engine, host, parts) = Load(prefs: e => e.Prefs.SetInt(GameManager.CurrentLevelKey, stage));
+        var hole = parts.Hole.Root;
+        var start = hole.Transform.Position;
+        var layout = parts.City.Layout;
+        int block = layout.Blocks.FindIndex(b => b.Contains(start.X, start.Z));
+        Assert.True(block >= 0, $"stage {stage + 1} starts off the blocks, at {start}");
+        Assert.Equal(kind, layout.Kinds[block]);
+        var rows = parts.Manager.levelInfo!;
+        Assert.Equal(start, rows[Math.Min(stage, rows.Length - 1)]!.playerSpawnPoint!.Position);
+
+        // the rivals that start near it stand off the hole, beyond any rival's reach in the first second
+        foreach (var rival in parts.Mover.AiEnemies!)
+            Assert.True(Vector3.Distance(rival!.Transform.Position, start) > 10f, $"stage {stage + 1}: {rival.SceneObject.Name} starts at {rival.Transform.Position}, by the hole at {start}");
+
+        // nothing solid stands on the starting hole, on the first frame or once the city has settled
+        float radius = parts.Hole.Hole.CurrentHoleRadius;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var c in engine.FindObjectsOfType<Collider>())
+            {
+                if (c.IsTrigger || !c.Enabled || c.SceneObject.Name == "Ground" || c.Transform.IsChildOf(hole.Transform)) continue;
+                var b = c.Bounds;
+                float dx = MathF.Max(MathF.Max(b.Min.X - start.X, start.X - b.Max.X), 0f);
+                float dz = MathF.Max(MathF.Max(b.Min.Z - start.Z, start.Z - b.Max.Z), 0f);
+                Assert.True(dx * dx + dz * dz > radius * radius, $"stage {stage + 1}: {c.SceneObject.Name} at {c.Transform.Position} stands on the hole's start {start}");
+            }
+            host.Run(60);
+        }
     }
 
     [Fact]
