@@ -247,13 +247,13 @@ public static class GamePlayScene
         // among the play HUD, under the help, pause and result panels that come later
         var pauseButton = hud.Transform.Find("PauseButton");
         if (pauseButton != null) chip.Transform.SetSiblingIndex(pauseButton.GetSiblingIndex());
-        chip.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.13f, 0.55f), CornerRadius = 28, RaycastTarget = false });
+        chip.AddComponent(new Image { Color = UIPalette.Chip, CornerRadius = 28, RaycastTarget = false });
         var icon = e.CreateObject("CoinIcon", chip.Transform);
         icon.AddComponent(new RectTransform { AnchorMin = new(0f, 0.5f), AnchorMax = new(0f, 0.5f), Pivot = new(0f, 0.5f), AnchoredPosition = new(8, 0), SizeDelta = new(42, 42) });
-        icon.AddComponent(new Image { Color = new Color(1f, 0.82f, 0.2f), CornerRadius = 21, RaycastTarget = false });
+        icon.AddComponent(new Image { Color = UIPalette.Gold, CornerRadius = 21, RaycastTarget = false });
         var labelObj = e.CreateObject("CoinText", chip.Transform);
         labelObj.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = new(0.5f, 0.5f), AnchoredPosition = new(24, 0), SizeDelta = new(-56, 0) });
-        var label = labelObj.AddComponent(new Text { Value = "0", FontSize = 36, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleRight, Outline = new Color(0f, 0f, 0f, 0.8f), RaycastTarget = false });
+        var label = labelObj.AddComponent(new Text { Value = "0", FontSize = 36, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleRight, Outline = UIPalette.Outline, RaycastTarget = false });
         return (target, label);
     }
 }

@@ -152,7 +152,7 @@ public static class RivalsSetup
     private static void AddLabel(Engine engine, SceneObject rival, RivalData kind)
     {
         var label = engine.CreateObject("Label_" + kind.Name);
-        label.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 4 });
+        label.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldUnitsPerPixel = 0.02f, SortingOrder = 4, KeepOnScreen = true });
         label.AddComponent(new UIFollowBillboard { target = rival.Transform, offset = new Vector3(0f, 2f + kind.Size, 0f) });
         var content = engine.CreateObject("Name", label.Transform);
         content.AddComponent(new RectTransform { SizeDelta = new Vector2(220, 60) });

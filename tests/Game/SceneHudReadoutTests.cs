@@ -103,6 +103,40 @@ public class SceneHudReadoutTests
         Assert.True(popupFrames > 20, $"popups checked in {popupFrames} frames");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void Rival_name_labels_are_drawn_whole_while_their_rival_is_in_view(int w, int h)
+    {
+        var (engine, host, _) = Load(rivals: true);
+        var cam = Camera.Main(engine)!;
+        var cmds = new List<UIDrawCommand>();
+        var ui = UISystem.Of(engine);
+        var labels = engine.FindObjectsOfType<Canvas>().Where(c => c.SceneObject.Name.StartsWith("Label_", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(labels);
+        int checkedLabels = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            engine.Input.SetAxisRaw("Horizontal", frame < 120 ? -1f : 1f);
+            engine.Input.SetAxisRaw("Mouse X", frame % 80 < 20 ? 1f : 0f);
+            host.Step();
+            ui.BuildDrawList(w, h, cmds, cam);
+            foreach (var label in labels)
+            {
+                if (label.SceneObject.IsDestroyed || !label.SceneObject.ActiveInHierarchy) continue;
+                var at = cam.WorldToScreenPoint(label.Transform.Position, w, h);
+                if (at.Z <= 0f || at.X < 0f || at.X > w || at.Y < 0f || at.Y > h) continue;
+                string name = label.SceneObject.Name["Label_".Length..];
+                foreach (var b in WorldTexts(cmds, cam, w, h, t => t == name))
+                {
+                    checkedLabels++;
+                    Assert.True(Whole(b, w, h), $"{name} at {b} on {w}x{h}, frame {frame}");
+                }
+            }
+        }
+        Assert.True(checkedLabels > 100, $"rival labels checked {checkedLabels} times");
+    }
+
     [Fact]
     public void Eaten_counter_and_goal_progress_show_the_same_count_in_every_frame_also_after_a_rival()
     {
