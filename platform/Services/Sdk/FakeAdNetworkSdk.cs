@@ -11,26 +11,19 @@ public sealed class FakeAdNetworkSdk : AdNetworkSdkBase
     private readonly List<AdNetworkBannerView> _pendingBanners = new();
     private readonly List<AdNetworkPendingLoad> _pendingLoads = new();
 
-    public FakeAdNetworkSdk(Engine engine) : base(engine) { }
+    private readonly ScriptedAdHold _hold;
 
-    private Suspension? _suspension;
+    public FakeAdNetworkSdk(Engine engine) : base(engine) => _hold = new ScriptedAdHold(engine);
 
     /// <summary>
     /// When set, a full-screen ad on screen suspends the game, as the sandbox's do, until it is closed
     /// or destroyed. Off by default: scripted tests step the game on behind their ads.
     /// </summary>
-    public bool SuspendsGame { get; set; }
+    public bool SuspendsGame { get => _hold.Enabled; set => _hold.Enabled = value; }
 
-    protected override void OnShowStarted(AdNetworkFullScreenAd ad)
-    {
-        if (SuspendsGame && _suspension == null) _suspension = Engine.Suspend("a scripted full-screen ad is on screen");
-    }
+    protected override void OnShowStarted(AdNetworkFullScreenAd ad) => _hold.Begin();
 
-    protected override void OnShowEnded(AdNetworkFullScreenAd ad)
-    {
-        _suspension?.Dispose();
-        _suspension = null;
-    }
+    protected override void OnShowEnded(AdNetworkFullScreenAd ad) => _hold.End();
 
     /// <summary>Banner views with a load under way, in request order.</summary>
     public IReadOnlyList<AdNetworkBannerView> PendingBannerLoads

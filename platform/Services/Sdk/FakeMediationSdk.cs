@@ -8,26 +8,19 @@ namespace Platform.Services.Sdk;
 /// </summary>
 public sealed class FakeMediationSdk : MediationSdkBase
 {
-    public FakeMediationSdk(Engine engine) : base(engine) { }
+    private readonly ScriptedAdHold _hold;
 
-    private Suspension? _suspension;
+    public FakeMediationSdk(Engine engine) : base(engine) => _hold = new ScriptedAdHold(engine);
 
     /// <summary>
     /// When set, a full-screen ad on screen suspends the game, as the sandbox's do, until it closes or
     /// fails. Off by default: scripted tests step the game on behind their ads.
     /// </summary>
-    public bool SuspendsGame { get; set; }
+    public bool SuspendsGame { get => _hold.Enabled; set => _hold.Enabled = value; }
 
-    protected override void OnShowStarted(MediationAdUnitState unit)
-    {
-        if (SuspendsGame && _suspension == null) _suspension = Engine.Suspend("a scripted full-screen ad is on screen");
-    }
+    protected override void OnShowStarted(MediationAdUnitState unit) => _hold.Begin();
 
-    protected override void OnShowEnded(MediationAdUnitState unit)
-    {
-        _suspension?.Dispose();
-        _suspension = null;
-    }
+    protected override void OnShowEnded(MediationAdUnitState unit) => _hold.End();
 
     /// <summary>Units with a load under way, in the order the loads began.</summary>
     public IReadOnlyList<MediationAdUnitState> PendingLoads => _pending;
