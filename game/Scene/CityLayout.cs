@@ -201,22 +201,18 @@ public sealed class CityLayout
     private void FillPlaza(GroundRect block, List<CitySpot> structured)
     {
         float inset = SidewalkWidth + 1f;
-        const float step = 1.9f;
-        int cells = (int)((BlockSize - 2f * inset) / step);
+        int cells = (int)((BlockSize - 2f * inset) / CrowdStep);
         for (int i = 0; i < cells; i++)
             for (int j = 0; j < cells; j++)
             {
-                var p = new Vector3(block.MinX + inset + (i + 0.5f) * step, 0f, block.MinZ + inset + (j + 0.5f) * step);
+                var p = new Vector3(block.MinX + inset + (i + 0.5f) * CrowdStep, 0f, block.MinZ + inset + (j + 0.5f) * CrowdStep);
                 p += new Vector3(Jitter(0.35f), 0f, Jitter(0.35f));
                 if (Vector3.Distance(p, PlayerStart) < 2.6f) continue;
                 bool corner = (i == 1 || i == cells - 2) && (j == 1 || j == cells - 2);
                 if (corner) { structured.Add(Spot(SwallowableKind.Tree, p, _rng.Next(360))); continue; }
                 if (i == cells / 2 && j == cells - 2) { structured.Add(Spot(SwallowableKind.Kiosk, p, 180f)); continue; }
                 if (Math.Abs(i - cells / 2) <= 1 && j >= cells - 3) continue; // room around the kiosk
-                int r = _rng.Next(20);
-                var kind = r < 11 ? SwallowableKind.Person : r < 14 ? SwallowableKind.Cone : r < 16 ? SwallowableKind.Bin
-                    : r < 17 ? SwallowableKind.Hydrant : r < 18 ? SwallowableKind.Lamp : SwallowableKind.Bench;
-                structured.Add(Spot(kind, p, _rng.Next(360)));
+                structured.Add(Spot(Roll(PlazaMix) ?? SwallowableKind.Bench, p, _rng.Next(360))); // the rest: benches
             }
     }
 
@@ -274,21 +270,17 @@ public sealed class CityLayout
     /// <summary>A lot-sized square: people, bins, cones, hydrants and a bench or two on a grid, a kiosk at its north side.</summary>
     private void FillSquare(float x0, float z0, List<CitySpot> structured)
     {
-        const float step = 1.9f;
-        int cells = (int)(LotSize / step);
-        float pad = (LotSize - cells * step) * 0.5f;
+        int cells = (int)(LotSize / CrowdStep);
+        float pad = (LotSize - cells * CrowdStep) * 0.5f;
         var kiosk = new Vector3(x0 + LotSize * 0.5f, 0f, z0 + LotSize - 2f);
         structured.Add(Spot(SwallowableKind.Kiosk, kiosk, 180f));
         for (int i = 0; i < cells; i++)
             for (int j = 0; j < cells; j++)
             {
-                var p = new Vector3(x0 + pad + (i + 0.5f) * step, 0f, z0 + pad + (j + 0.5f) * step);
+                var p = new Vector3(x0 + pad + (i + 0.5f) * CrowdStep, 0f, z0 + pad + (j + 0.5f) * CrowdStep);
                 p += new Vector3(Jitter(0.3f), 0f, Jitter(0.3f));
                 if (Vector3.Distance(p, kiosk) < 2.8f) continue;
-                int roll = _rng.Next(20);
-                var kind = roll < 11 ? SwallowableKind.Person : roll < 13 ? SwallowableKind.Bin : roll < 15 ? SwallowableKind.Cone
-                    : roll < 16 ? SwallowableKind.Hydrant : roll < 17 ? SwallowableKind.Lamp : roll < 18 ? SwallowableKind.Bench : (SwallowableKind?)null;
-                if (kind is { } k) structured.Add(Spot(k, p, _rng.Next(360)));
+                if (Roll(SquareMix) is { } k) structured.Add(Spot(k, p, _rng.Next(360)));
             }
     }
 
@@ -367,9 +359,8 @@ public sealed class CityLayout
                 structured.Add(new CitySpot(SwallowableKind.ParkedCar, p, _rng.Next(2) == 0 ? 0f : 180f, car));
             }
         }
-        const float step = 1.9f;
-        int cols = (int)((inner - 2f) / step);
-        float cx0 = block.Center.X - cols * step * 0.5f;
+        int cols = (int)((inner - 2f) / CrowdStep);
+        float cx0 = block.Center.X - cols * CrowdStep * 0.5f;
         for (int a = 0; a < CarParkAisles.Length; a++)
         {
             float az = z0 + CarParkAisles[a];
@@ -380,13 +371,10 @@ public sealed class CityLayout
             for (int c = 0; c < cols; c++)
                 for (int r = -1; r <= 1; r++)
                 {
-                    var p = new Vector3(cx0 + (c + 0.5f) * step, 0f, az + r * (AisleWidth / 3f));
+                    var p = new Vector3(cx0 + (c + 0.5f) * CrowdStep, 0f, az + r * (AisleWidth / 3f));
                     p += new Vector3(Jitter(0.3f), 0f, Jitter(0.25f));
                     if (a == 1 && Vector3.Distance(p, booth) < 2.8f) continue;
-                    int roll = _rng.Next(20);
-                    var kind = roll < 9 ? SwallowableKind.Person : roll < 13 ? SwallowableKind.Cone : roll < 15 ? SwallowableKind.Bin
-                        : roll < 16 ? SwallowableKind.Hydrant : (SwallowableKind?)null;
-                    if (kind is { } k) structured.Add(Spot(k, p, _rng.Next(360)));
+                    if (Roll(CarParkAisleMix) is { } k) structured.Add(Spot(k, p, _rng.Next(360)));
                 }
         }
     }
@@ -421,21 +409,17 @@ public sealed class CityLayout
         }
         var stalls = new[] { new Vector3(cx, 0f, z0 + 10.5f), new Vector3(cx, 0f, z0 + 19.5f) };
         foreach (var stall in stalls) structured.Add(Spot(SwallowableKind.Kiosk, stall, _rng.Next(2) == 0 ? 90f : 270f));
-        const float step = 1.9f;
-        int cols = (int)(2f * ShopLaneHalf / step);
-        int rows = (int)(inner / step);
+        int cols = (int)(2f * ShopLaneHalf / CrowdStep);
+        int rows = (int)(inner / CrowdStep);
         for (int c = 0; c < cols; c++)
             for (int r = 0; r < rows; r++)
             {
-                var p = new Vector3(cx - cols * step * 0.5f + (c + 0.5f) * step, 0f, z0 + (r + 0.5f) * step);
+                var p = new Vector3(cx - cols * CrowdStep * 0.5f + (c + 0.5f) * CrowdStep, 0f, z0 + (r + 0.5f) * CrowdStep);
                 p += new Vector3(Jitter(0.3f), 0f, Jitter(0.3f));
                 if (Vector3.Distance(p, stalls[0]) < 2.6f || Vector3.Distance(p, stalls[1]) < 2.6f) continue;
                 bool edge = c == 0 || c == cols - 1;
                 if (edge && r % 4 == 2) { structured.Add(Spot(SwallowableKind.Lamp, p, c == 0 ? 90f : 270f)); continue; }
-                int roll = _rng.Next(20);
-                var kind = roll < 11 ? SwallowableKind.Person : roll < 13 ? SwallowableKind.Bin : roll < 14 ? SwallowableKind.Hydrant
-                    : roll < 15 ? SwallowableKind.Cone : roll < 16 ? SwallowableKind.Bench : (SwallowableKind?)null;
-                if (kind is { } k) structured.Add(Spot(k, p, kind == SwallowableKind.Bench ? 0f : _rng.Next(360)));
+                if (Roll(ShopLaneMix) is { } k) structured.Add(Spot(k, p, k == SwallowableKind.Bench ? 0f : _rng.Next(360)));
             }
     }
 
@@ -563,6 +547,29 @@ public sealed class CityLayout
                 Rotate(pts, 2 * (hi - lo));
             StreetLoops.Add(pts.ToArray());
         }
+    }
+
+    /// <summary>Spacing of the crowded grids (plaza, squares, car-park aisles, the shopping lane): a person's width and a little room.</summary>
+    private const float CrowdStep = 1.9f;
+
+    // The mixes of the crowded grids: each kind with the roll (of 20) below which it is picked, in
+    // order; a roll past the last leaves the cell empty.
+    private static readonly (SwallowableKind Kind, int Below)[] PlazaMix =
+        { (SwallowableKind.Person, 11), (SwallowableKind.Cone, 14), (SwallowableKind.Bin, 16), (SwallowableKind.Hydrant, 17), (SwallowableKind.Lamp, 18) };
+    private static readonly (SwallowableKind Kind, int Below)[] SquareMix =
+        { (SwallowableKind.Person, 11), (SwallowableKind.Bin, 13), (SwallowableKind.Cone, 15), (SwallowableKind.Hydrant, 16), (SwallowableKind.Lamp, 17), (SwallowableKind.Bench, 18) };
+    private static readonly (SwallowableKind Kind, int Below)[] CarParkAisleMix =
+        { (SwallowableKind.Person, 9), (SwallowableKind.Cone, 13), (SwallowableKind.Bin, 15), (SwallowableKind.Hydrant, 16) };
+    private static readonly (SwallowableKind Kind, int Below)[] ShopLaneMix =
+        { (SwallowableKind.Person, 11), (SwallowableKind.Bin, 13), (SwallowableKind.Hydrant, 14), (SwallowableKind.Cone, 15), (SwallowableKind.Bench, 16) };
+
+    /// <summary>One roll of 20 against <paramref name="mix"/>: the kind for the cell, or null for an empty one.</summary>
+    private SwallowableKind? Roll((SwallowableKind Kind, int Below)[] mix)
+    {
+        int r = _rng.Next(20);
+        for (int i = 0; i < mix.Length; i++)
+            if (r < mix[i].Below) return mix[i].Kind;
+        return null;
     }
 
     private SwallowableKind SmallKind(bool parkish)
