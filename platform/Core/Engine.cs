@@ -474,9 +474,7 @@ public sealed class Engine
         _destruction.RunDelayed();
         Lifecycle.RunLateUpdatePhase();
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
-        Renderer?.Render(this);
-
+        Draw();
         EndOfFrame();
         Input.EndFrame();
     }
@@ -491,21 +489,30 @@ public sealed class Engine
         _screenshotKeyDown = Input.GetKeyDown(Key.F12);
         for (int i = 0; i < _systems.Count; i++)
             if (_systems[i].RunsWhileSuspended) _systems[i].OnFrameStart();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
-        Renderer?.Render(this);
-        if (_screenshotKeyDown && !App.HasPendingCaptures) App.RequestNumberedScreenshot();
-        _screenshotKeyDown = false;
-        App.ServeCaptures(Renderer);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
+        Draw();
+        ServeCapturesAndSystems();
         Input.EndFrame();
     }
 
-    private void EndOfFrame()
+    /// <summary>The systems' last word before the frame is drawn, then the drawing.</summary>
+    private void Draw()
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnBeforeRender();
+        Renderer?.Render(this);
+    }
+
+    /// <summary>The frame's screen captures (the screenshot key's among them), then the systems' end of frame.</summary>
+    private void ServeCapturesAndSystems()
     {
         if (_screenshotKeyDown && !App.HasPendingCaptures) App.RequestNumberedScreenshot();
         _screenshotKeyDown = false;
         App.ServeCaptures(Renderer);
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
+    }
+
+    private void EndOfFrame()
+    {
+        ServeCapturesAndSystems();
         _destruction.Process();
         Scenes.ApplyPendingLoad();
         CompactRoots();

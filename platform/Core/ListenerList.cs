@@ -31,7 +31,7 @@ internal sealed class ListenerList<TDelegate> : IOwnedListeners where TDelegate 
         {
             // an owner that has already left would never come back to take its listener away
             if (owner.Finalised) return;
-            if (!HasOwner(owner)) owner.HoldListeners(this);
+            owner.HoldListeners(this); // a set: holding an event twice holds it once
             _owned++;
         }
         _runtime.Add(new Entry(listener, owner));
