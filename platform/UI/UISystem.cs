@@ -50,6 +50,9 @@ public sealed class UISystem : IEngineSystem
         public float MinXDepth, MinYDepth, MaxXDepth, MaxYDepth;
         public bool Any;
         public bool Behind;
+        /// <summary>Where the unit's drawing goes (world space), when <see cref="Moves"/>.</summary>
+        public Matrix4x4 Move;
+        public bool Moves;
     }
 
     /// <summary>What a parent hands its children during layout.</summary>
@@ -456,14 +459,17 @@ public sealed class UISystem : IEngineSystem
             float yDepth = dy < 0f ? unit.MaxYDepth : unit.MinYDepth;
             float perPixel = 2f * tanHalf / h;
             // screen y grows downward, the camera's up upward
-            var move = Matrix4x4.CreateTranslation((right * (dx * xDepth) - up * (dy * yDepth)) * perPixel);
-            for (int i = 0; i < _commandUnits.Count; i++)
-            {
-                if (_commandUnits[i] != u) continue;
-                var cmd = output[i];
-                cmd.World *= move;
-                output[i] = cmd;
-            }
+            unit.Move = Matrix4x4.CreateTranslation((right * (dx * xDepth) - up * (dy * yDepth)) * perPixel);
+            unit.Moves = true;
+            _units[u] = unit;
+        }
+        for (int i = 0; i < _commandUnits.Count; i++)
+        {
+            int u = _commandUnits[i];
+            if (u < 0 || !_units[u].Moves) continue;
+            var cmd = output[i];
+            cmd.World *= _units[u].Move;
+            output[i] = cmd;
         }
     }
 
