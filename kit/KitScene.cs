@@ -118,11 +118,11 @@ public static class KitScene
     private static Text Message(Engine e, Transform card, string name, string value, float top, float height) =>
         e.CreateRect(name, card, new(0f, 1f), Vector2.One, new(0.5f, 1f), new(0, -top), new(-48, height)).AddText(value, 30, Color.White);
 
-    /// <summary>The screenshot key (F12): saves "Screenshot_yyyyMMdd_HHmmss.png" into the data folder.</summary>
     /// <summary>The scene's UI sound manager on <paramref name="holder"/>, clicking with <paramref name="click"/>.</summary>
     public static SoundManager AddSoundManager(SceneObject holder, AudioClip? click) =>
         holder.AddComponent(new SoundManager { buttonClickClip = click });
 
+    /// <summary>The screenshot key (F12): saves "Screenshot_yyyyMMdd_HHmmss.png" into the data folder.</summary>
     public static screenshots AddScreenshots(Engine e)
     {
         var canvas = AddKitCanvas(e).Transform;
