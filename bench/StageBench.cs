@@ -233,7 +233,6 @@ public sealed class StageBench : IBenchmark
         public bool Capture(string path) => Inner.Capture(path);
     }
 
-    /// <summary>The main thread's cost of one preferences save, in milliseconds.</summary>
     /// <summary>
     /// The main thread's cost of one preferences save, in milliseconds, and how long until the save was
     /// on disk (its own write or a newer one's: the time a kill could have cost it).
